@@ -1,0 +1,203 @@
+namespace Runbound.Platform.Engine;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a physics layer, an active flag, a transform and the components it carries.
+/// Built detached (for a scene description or a template) and then entered into a world, which runs its life cycle.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = [];
+    private int layer;
+
+    /// <summary>Makes a detached object; it lives once a scene or a template copy puts it into a world.</summary>
+    public SceneObject(string name = "Object", Transform? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            Transform.SetParent(parent, keepWorldPosition: false);
+        }
+    }
+
+    /// <summary>The object's name, which child lookups use.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The object's tag ("Player", "Enemy", ...).</summary>
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            layer = value;
+        }
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>True when the object and every parent are active.</summary>
+    public bool ActiveInHierarchy => ActiveSelf && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+
+    /// <summary>Where the object sits and which objects are its children.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The world the object lives in, or null while it is detached.</summary>
+    public World? World { get; internal set; }
+
+    /// <summary>The scene the object belongs to; survivors of scene loads belong to none.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>True once the object is kept when scenes load.</summary>
+    public bool SurvivesSceneLoads { get; private set; }
+
+    /// <summary>The components on this object, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>True when the object carries the given tag.</summary>
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Adds a component of a type; inside a world its creation handler runs at once.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        components.Add(component);
+        World?.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of a type on this object alone, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of a type on this object alone.</summary>
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component)
+        where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Every component of a type on this object alone.</summary>
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                found.Add(match);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The first component of a type on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            if (child.Object.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Switches the object's own active flag; components hear of the change through their enable and disable handlers.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        ActiveSelf = active;
+        if (World is not null && wasActive != ActiveInHierarchy)
+        {
+            World.OnHierarchyActivityChanged(this);
+        }
+    }
+
+    /// <summary>Keeps this root object, with its children, when a scene loads.</summary>
+    public void KeepAcrossSceneLoads()
+    {
+        if (Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"Only a root object can survive scene loads; '{Name}' has a parent.");
+        }
+
+        SurvivesSceneLoads = true;
+        Scene?.RemoveRoot(this);
+        Scene = null;
+    }
+
+    /// <summary>This object and every descendant, parents before children.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children)
+        {
+            foreach (var descendant in child.Object.SelfAndDescendants())
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void OnParentChanged()
+    {
+        if (World is { } world)
+        {
+            world.OnReparented(this);
+        }
+        else if (Transform.Parent?.Object.World is { } parentWorld)
+        {
+            parentWorld.Enter(this, Transform.Parent.Object.Scene);
+        }
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}

@@ -1,0 +1,642 @@
+using System.Numerics;
+using Runbound.Platform.Audio;
+using Runbound.Platform.Devices;
+using Runbound.Platform.Input;
+using Runbound.Platform.Logging;
+using Runbound.Platform.Physics;
+using Runbound.Platform.Rendering;
+using Runbound.Platform.Graphs;
+using Runbound.Platform.Storage;
+
+namespace Runbound.Platform.Engine;
+
+/// <summary>
+/// The engine: the loaded scenes, the objects that survive loads, the services, and the frame loop.
+/// <para>One frame (<see cref="Step"/>): apply a requested scene load; advance time; run work posted from other
+/// threads; read input; systems' before-frame work; start handlers; the physics step with its contact handlers;
+/// per-frame handlers; due delayed calls and destructions; routines; late per-frame handlers; systems' after-frame
+/// work; removal of destroyed objects; and a scene load requested during the frame.</para>
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> frameList = [];
+    private readonly List<Component> lateFrameList = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<SceneObject> keptRoots = [];
+    private readonly List<IWorldSystem> systems = [];
+    private Scene? scene;
+    private bool loading;
+
+    /// <summary>Makes a world with the given devices and stores, or with defaults for those not given.</summary>
+    public World(WorldSetup? setup = null)
+    {
+        setup ??= new WorldSetup();
+        Log = new EngineLog(setup.LogSinks);
+        Time = new FrameTime();
+        Random = setup.Random;
+        Clock = new DeviceClock(setup.TimeProvider);
+        Culture = new DeviceCulture(setup.Culture);
+        Settings = setup.Settings ?? SettingsStore.InMemory(Log);
+        Variables = setup.Variables ?? GraphVariables.InMemory(Log);
+        Input = new InputState(setup.InputDevice);
+        Audio = setup.Audio ?? new SilentAudioOutput();
+        Timers = new DelayedCalls(Time, Log, target => Destroy(target));
+        Routines = new RoutineRunner(Time, Log);
+        MainThread = new MainThreadQueue(Log);
+        Scenes = new SceneLoader();
+        Physics = new PhysicsWorld2D(this);
+        AddSystem(Physics);
+    }
+
+    /// <summary>The engine log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>Frame time and the global time scale.</summary>
+    public FrameTime Time { get; }
+
+    /// <summary>The uniform random source.</summary>
+    public IRandomSource Random { get; }
+
+    /// <summary>The device clock.</summary>
+    public DeviceClock Clock { get; }
+
+    /// <summary>The device culture.</summary>
+    public DeviceCulture Culture { get; }
+
+    /// <summary>The key-value settings store.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The visual graphs' saved variables.</summary>
+    public GraphVariables Variables { get; }
+
+    /// <summary>Named axes, buttons and touches of this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where sounds are played.</summary>
+    public IAudioOutput Audio { get; }
+
+    /// <summary>Delayed and repeating calls by method name.</summary>
+    public DelayedCalls Timers { get; }
+
+    /// <summary>Frame-stepped routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Work handed to the main thread from other threads.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The build list and scene loading.</summary>
+    public SceneLoader Scenes { get; }
+
+    /// <summary>2D physics: bodies, colliders, contacts and queries.</summary>
+    public PhysicsWorld2D Physics { get; }
+
+    /// <summary>Further services by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The loaded scene, or null before the first load.</summary>
+    public Scene? ActiveScene => scene;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in FindAll<Camera>())
+            {
+                if (camera.Tag == Camera.MainCameraTag)
+                {
+                    return camera;
+                }
+
+                first ??= camera;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Root objects of the loaded scene followed by the survivors of scene loads.</summary>
+    public IEnumerable<SceneObject> Roots
+    {
+        get
+        {
+            if (scene is not null)
+            {
+                foreach (var root in scene.Roots)
+                {
+                    yield return root;
+                }
+            }
+
+            foreach (var kept in keptRoots)
+            {
+                yield return kept;
+            }
+        }
+    }
+
+    /// <summary>Adds an engine system; systems run in the order they were added.</summary>
+    public void AddSystem(IWorldSystem system) => systems.Add(system);
+
+    /// <summary>Loads a scene of the build list at once, replacing the loaded one; survivors stay.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        Scenes.Load(buildIndex);
+        ApplyPendingLoad();
+    }
+
+    /// <summary>Runs one frame of the given real duration in seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        ApplyPendingLoad();
+        Time.BeginFrame(deltaSeconds);
+        MainThread.Drain();
+        Input.BeginFrame();
+        foreach (var system in systems)
+        {
+            Guard(system.BeforeFrame, "before-frame work");
+        }
+
+        RunPendingStarts();
+        foreach (var system in systems)
+        {
+            Guard(system.Simulate, "physics step");
+        }
+
+        DispatchFrame(frameList, late: false);
+        Timers.Run();
+        Routines.Run();
+        DispatchFrame(lateFrameList, late: true);
+        foreach (var system in systems)
+        {
+            Guard(system.AfterFrame, "after-frame work");
+        }
+
+        FlushDestroys();
+        ApplyPendingLoad();
+    }
+
+    /// <summary>Copies a template into the active scene's root at its stored position and rotation.</summary>
+    public SceneObject Instantiate(Template template)
+    {
+        var copy = template.Build();
+        Enter(copy, scene);
+        return copy;
+    }
+
+    /// <summary>Copies a template into the active scene's root at a position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0f)
+    {
+        var copy = template.Build();
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        Enter(copy, scene);
+        return copy;
+    }
+
+    /// <summary>Destroys an object (with its children) or a component at the end of this frame, or after a delay of scaled time.</summary>
+    public void Destroy(EngineObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            Timers.DestroyLater(target, delaySeconds);
+            return;
+        }
+
+        switch (target)
+        {
+            case SceneObject sceneObject when !sceneObject.DestroyRequested:
+                foreach (var member in sceneObject.SelfAndDescendants())
+                {
+                    member.DestroyRequested = true;
+                    foreach (var component in member.Components)
+                    {
+                        component.DestroyRequested = true;
+                        component.Runnable = false;
+                    }
+                }
+
+                destroyQueue.Add(sceneObject);
+                break;
+            case Component component when !component.DestroyRequested:
+                component.DestroyRequested = true;
+                component.Runnable = false;
+                destroyQueue.Add(component);
+                break;
+        }
+    }
+
+    /// <summary>Every live component of a type in the loaded scene and the survivors, active or not when asked.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in Roots)
+        {
+            foreach (var member in root.SelfAndDescendants())
+            {
+                if (member.DestroyRequested || (!includeInactive && !member.ActiveInHierarchy))
+                {
+                    continue;
+                }
+
+                foreach (var component in member.Components)
+                {
+                    if (component is T match && !component.DestroyRequested)
+                    {
+                        found.Add(match);
+                    }
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The first live component of a type in the loaded scene or among the survivors, or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        var all = FindAll<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The first active object with a tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in Roots)
+        {
+            foreach (var member in root.SelfAndDescendants())
+            {
+                if (member.Tag == tag && member.ActiveInHierarchy && !member.DestroyRequested)
+                {
+                    return member;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Saves the settings and the saved variables, as a quitting game does.</summary>
+    public void Quit()
+    {
+        Settings.Flush();
+        Variables.Flush();
+    }
+
+    internal void Enter(SceneObject root, Scene? owner)
+    {
+        foreach (var member in root.SelfAndDescendants())
+        {
+            member.World = this;
+            member.Scene = root.SurvivesSceneLoads ? null : owner;
+        }
+
+        if (root.Transform.Parent is null)
+        {
+            if (root.SurvivesSceneLoads || owner is null)
+            {
+                keptRoots.Add(root);
+            }
+            else
+            {
+                owner.AddRoot(root);
+            }
+        }
+
+        if (!loading)
+        {
+            Activate(root);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.Object.ActiveInHierarchy && !loading)
+        {
+            Create(component);
+        }
+    }
+
+    internal void OnHierarchyActivityChanged(SceneObject changed)
+    {
+        if (!loading)
+        {
+            Activate(changed);
+        }
+    }
+
+    internal void OnReparented(SceneObject moved)
+    {
+        if (moved.Transform.Parent is null)
+        {
+            if (moved.SurvivesSceneLoads || moved.Scene is null)
+            {
+                if (!keptRoots.Contains(moved))
+                {
+                    keptRoots.Add(moved);
+                }
+            }
+            else
+            {
+                moved.Scene.AddRoot(moved);
+            }
+        }
+        else
+        {
+            keptRoots.Remove(moved);
+            moved.Scene?.RemoveRoot(moved);
+            var newScene = moved.Transform.Parent.Object.Scene;
+            foreach (var member in moved.SelfAndDescendants())
+            {
+                member.Scene = newScene;
+            }
+        }
+
+        OnHierarchyActivityChanged(moved);
+    }
+
+    /// <summary>Brings a subtree up to date with its activity: creation for new components, then enable or disable.</summary>
+    internal void Activate(SceneObject root)
+    {
+        foreach (var member in root.SelfAndDescendants())
+        {
+            var active = member.ActiveInHierarchy;
+            var components = member.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (active && !component.Created)
+                {
+                    if (member.DestroyRequested)
+                    {
+                        break;
+                    }
+
+                    Create(component);
+                }
+                else
+                {
+                    RefreshRunnable(component);
+                }
+            }
+        }
+    }
+
+    internal void RefreshRunnable(Component component)
+    {
+        var owner = component.Object;
+        var should = component.Created && component.Enabled && !component.DestroyRequested
+            && !owner.DestroyRequested && owner.World == this && owner.ActiveInHierarchy;
+        if (should == component.EnableNotified)
+        {
+            component.Runnable = should;
+            return;
+        }
+
+        if (should)
+        {
+            component.EnableNotified = true;
+            component.Runnable = true;
+            Guard(component, static c => c.OnEnable(), "OnEnable");
+            if (!component.Started && !component.QueuedForStart)
+            {
+                component.QueuedForStart = true;
+                pendingStarts.Add(component);
+            }
+        }
+        else if (!component.DestroyRequested)
+        {
+            component.Runnable = false;
+            component.EnableNotified = false;
+            if (!owner.ActiveInHierarchy)
+            {
+                Routines.StopAll(component);
+            }
+
+            Guard(component, static c => c.OnDisable(), "OnDisable");
+        }
+    }
+
+    private void Create(Component component)
+    {
+        component.Created = true;
+        Guard(component, static c => c.OnCreate(), "OnCreate");
+        RefreshRunnable(component);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Objects made by a start handler start in this same pass, before their first frame.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            component.QueuedForStart = false;
+            if (component.Started || !component.Runnable)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            if (component.Traits.HasFrame)
+            {
+                frameList.Add(component);
+            }
+
+            if (component.Traits.HasLateFrame)
+            {
+                lateFrameList.Add(component);
+            }
+
+            Guard(component, static c => c.OnStart(), "OnStart");
+        }
+
+        pendingStarts.Clear();
+    }
+
+    private void DispatchFrame(List<Component> list, bool late)
+    {
+        // Components that start later join the list between frames, so the count is fixed for this pass.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (!component.Runnable)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    component.OnLateFrame();
+                }
+                else
+                {
+                    component.OnFrame();
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{(late ? "OnLateFrame" : "OnFrame")} of {component}");
+            }
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        // Destruction handlers may destroy more; keep going until the queue stays empty.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject sceneObject:
+                    RemoveObject(sceneObject);
+                    break;
+                case Component component:
+                    RemoveComponent(component);
+                    component.Object.RemoveComponent(component);
+                    break;
+            }
+        }
+
+        destroyQueue.Clear();
+        frameList.RemoveAll(static c => c.IsDestroyed);
+        lateFrameList.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void RemoveObject(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var member in root.SelfAndDescendants())
+        {
+            member.DestroyRequested = true;
+            foreach (var component in member.Components)
+            {
+                component.DestroyRequested = true;
+                component.Runnable = false;
+                RemoveComponent(component);
+            }
+        }
+
+        foreach (var member in root.SelfAndDescendants())
+        {
+            member.IsDestroyed = true;
+        }
+
+        if (root.Transform.Parent is { } parent && !parent.Object.IsDestroyed)
+        {
+            root.Transform.DetachFromParent();
+        }
+
+        root.Scene?.RemoveRoot(root);
+        keptRoots.Remove(root);
+    }
+
+    private void RemoveComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.EnableNotified)
+        {
+            component.EnableNotified = false;
+            Guard(component, static c => c.OnDisable(), "OnDisable");
+        }
+
+        if (component.Created)
+        {
+            Guard(component, static c => c.OnDestroyed(), "OnDestroyed");
+        }
+
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+    }
+
+    private void ApplyPendingLoad()
+    {
+        if (Scenes.TakePendingLoad() is not { } index)
+        {
+            return;
+        }
+
+        if (scene is not null)
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                Destroy(root);
+            }
+
+            FlushDestroys();
+        }
+
+        pendingStarts.RemoveAll(static c => c.IsDestroyed);
+        var definition = Scenes.BuildList[index];
+        scene = new Scene(this, definition, index);
+        Scenes.ActiveScene = scene;
+        loading = true;
+        try
+        {
+            definition.Build(scene);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"building scene {definition.Name}");
+        }
+        finally
+        {
+            loading = false;
+        }
+
+        foreach (var root in scene.Roots.ToArray())
+        {
+            Activate(root);
+        }
+
+        FlushDestroys();
+    }
+
+    private void Guard(Component component, Action<Component> handler, string name)
+    {
+        try
+        {
+            handler(component);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{name} of {component}");
+        }
+    }
+
+    private void Guard(Action<World> work, string name)
+    {
+        try
+        {
+            work(this);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, name);
+        }
+    }
+}

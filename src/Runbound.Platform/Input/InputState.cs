@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Runbound.Platform.Input;
+
+/// <summary>The named axes, buttons and touches of this frame, as components read them.</summary>
+public sealed class InputState
+{
+    private readonly IInputDevice? device;
+    private readonly HashSet<string> previouslyHeld = new(StringComparer.Ordinal);
+    private bool pointerWasHeld;
+
+    internal InputState(IInputDevice? device) => this.device = device;
+
+    /// <summary>This frame's snapshot of the device.</summary>
+    public InputSnapshot Current { get; } = new();
+
+    /// <summary>The touches of this frame.</summary>
+    public IReadOnlyList<Touch> Touches => Current.Touches;
+
+    /// <summary>The number of touches this frame.</summary>
+    public int TouchCount => Current.Touches.Count;
+
+    /// <summary>The pointer's position in screen pixels, origin bottom left.</summary>
+    public Vector2 PointerPosition => Current.PointerPosition;
+
+    /// <summary>True in the frame in which the pointer's main button went down.</summary>
+    public bool PointerPressed => Current.PointerHeld && !pointerWasHeld;
+
+    /// <summary>True in the frame in which the pointer's main button came up.</summary>
+    public bool PointerReleased => !Current.PointerHeld && pointerWasHeld;
+
+    /// <summary>True while the pointer's main button is held.</summary>
+    public bool PointerHeld => Current.PointerHeld;
+
+    /// <summary>An axis's value from -1 to 1 as the device reports it, without smoothing; 0 for an axis it does not report.</summary>
+    public float GetAxisRaw(string name) => Current.Axes.TryGetValue(name, out var value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>True while the button is held.</summary>
+    public bool GetButton(string name) => Current.HeldButtons.Contains(name);
+
+    /// <summary>True in the frame in which the button went down.</summary>
+    public bool GetButtonDown(string name) => Current.HeldButtons.Contains(name) && !previouslyHeld.Contains(name);
+
+    /// <summary>True in the frame in which the button came up.</summary>
+    public bool GetButtonUp(string name) => !Current.HeldButtons.Contains(name) && previouslyHeld.Contains(name);
+
+    internal void BeginFrame()
+    {
+        previouslyHeld.Clear();
+        previouslyHeld.UnionWith(Current.HeldButtons);
+        pointerWasHeld = Current.PointerHeld;
+        Current.ClearFrameEvents();
+        device?.Read(Current);
+    }
+}
