@@ -99,52 +99,52 @@ public abstract class Component : EngineObject
     internal ComponentTraits Traits { get; private set; } = null!;
 
     /// <summary>Runs once when the component comes to life in a world.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Runs when the component becomes enabled and active.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Runs when the component stops being enabled and active, and before destruction.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Runs once before the component's first frame.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
     /// <summary>Runs every frame while enabled and active.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Runs every frame after every per-frame handler, delayed call and routine.</summary>
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>Runs once for each new collision of a collider on this object.</summary>
-    protected internal virtual void OnCollisionEntry(Collision2D collision)
+    protected virtual void OnCollisionEntry(Collision2D collision)
     {
     }
 
     /// <summary>Runs when another collider starts to overlap a trigger on this object, or this object's collider enters a trigger.</summary>
-    protected internal virtual void OnTriggerEntry(Collider2D other)
+    protected virtual void OnTriggerEntry(Collider2D other)
     {
     }
 
     /// <summary>Runs when such an overlap ends.</summary>
-    protected internal virtual void OnTriggerExit(Collider2D other)
+    protected virtual void OnTriggerExit(Collider2D other)
     {
     }
 
     /// <summary>Runs once when the component is removed from the world.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
@@ -184,6 +184,26 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>()
         where T : class
         => Object.GetComponent<T>();
+
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunLateFrame() => OnLateFrame();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    internal void RunCollisionEntry(Collision2D collision) => OnCollisionEntry(collision);
+
+    internal void RunTriggerEntry(Collider2D other) => OnTriggerEntry(other);
+
+    internal void RunTriggerExit(Collider2D other) => OnTriggerExit(other);
 
     internal void Attach(SceneObject sceneObject)
     {

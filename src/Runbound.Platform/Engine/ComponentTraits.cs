@@ -10,8 +10,8 @@ internal sealed class ComponentTraits
 
     private ComponentTraits(Type type)
     {
-        HasFrame = Overrides(type, nameof(Component.OnFrame));
-        HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
+        HasFrame = Overrides(type, "OnFrame");
+        HasLateFrame = Overrides(type, "OnLateFrame");
     }
 
     public bool HasFrame { get; }

@@ -406,7 +406,7 @@ public sealed class World
         {
             component.EnableNotified = true;
             component.Runnable = true;
-            Guard(component, static c => c.OnEnable(), "OnEnable");
+            Guard(component, static c => c.RunEnable(), "OnEnable");
             if (!component.Started && !component.QueuedForStart)
             {
                 component.QueuedForStart = true;
@@ -422,14 +422,14 @@ public sealed class World
                 Routines.StopAll(component);
             }
 
-            Guard(component, static c => c.OnDisable(), "OnDisable");
+            Guard(component, static c => c.RunDisable(), "OnDisable");
         }
     }
 
     private void Create(Component component)
     {
         component.Created = true;
-        Guard(component, static c => c.OnCreate(), "OnCreate");
+        Guard(component, static c => c.RunCreate(), "OnCreate");
         RefreshRunnable(component);
     }
 
@@ -456,7 +456,7 @@ public sealed class World
                 lateFrameList.Add(component);
             }
 
-            Guard(component, static c => c.OnStart(), "OnStart");
+            Guard(component, static c => c.RunStart(), "OnStart");
         }
 
         pendingStarts.Clear();
@@ -478,11 +478,11 @@ public sealed class World
             {
                 if (late)
                 {
-                    component.OnLateFrame();
+                    component.RunLateFrame();
                 }
                 else
                 {
-                    component.OnFrame();
+                    component.RunFrame();
                 }
             }
             catch (Exception exception)
@@ -561,12 +561,12 @@ public sealed class World
         if (component.EnableNotified)
         {
             component.EnableNotified = false;
-            Guard(component, static c => c.OnDisable(), "OnDisable");
+            Guard(component, static c => c.RunDisable(), "OnDisable");
         }
 
         if (component.Created)
         {
-            Guard(component, static c => c.OnDestroyed(), "OnDestroyed");
+            Guard(component, static c => c.RunDestroyed(), "OnDestroyed");
         }
 
         component.IsDestroyed = true;

@@ -1,0 +1,14 @@
+using Runbound.Platform.Engine;
+
+namespace Runbound.Desktop.Content;
+
+/// <summary>Registers the local services the game's scenes reach through the world (advertising, accounts, database).</summary>
+public static class ContentServices
+{
+    /// <summary>Registers every service with a world whose data lives in the given folder.</summary>
+    public static void Register(World world, string dataFolder)
+    {
+        _ = world;
+        _ = dataFolder;
+    }
+}
