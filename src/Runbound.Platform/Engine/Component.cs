@@ -1,7 +1,7 @@
 using Runbound.Platform.Devices;
+using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Physics;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Storage;
 
 namespace Runbound.Platform.Engine;

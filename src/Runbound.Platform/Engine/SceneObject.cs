@@ -168,7 +168,12 @@ public sealed class SceneObject : EngineObject
 
         SurvivesSceneLoads = true;
         Scene?.RemoveRoot(this);
-        Scene = null;
+        foreach (var member in SelfAndDescendants())
+        {
+            member.Scene = null;
+        }
+
+        World?.Keep(this);
     }
 
     /// <summary>This object and every descendant, parents before children.</summary>

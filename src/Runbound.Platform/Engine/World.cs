@@ -1,11 +1,11 @@
 using System.Numerics;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
+using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Storage;
 
 namespace Runbound.Platform.Engine;
@@ -315,6 +315,14 @@ public sealed class World
         if (!loading)
         {
             Activate(root);
+        }
+    }
+
+    internal void Keep(SceneObject root)
+    {
+        if (!keptRoots.Contains(root))
+        {
+            keptRoots.Add(root);
         }
     }
 

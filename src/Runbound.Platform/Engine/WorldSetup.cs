@@ -1,9 +1,9 @@
 using System.Globalization;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
+using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
 using Runbound.Platform.Logging;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Storage;
 
 namespace Runbound.Platform.Engine;

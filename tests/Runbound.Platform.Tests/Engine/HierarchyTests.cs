@@ -1,0 +1,103 @@
+using System.Numerics;
+using Runbound.Platform.Engine;
+using Runbound.Testing;
+
+namespace Runbound.Platform.Tests.Engine;
+
+public sealed class HierarchyTests
+{
+    [Fact]
+    public void Child_lookup_finds_direct_children_only()
+    {
+        var part = new SceneObject("Part");
+        var middle = new SceneObject("Middle", part.Transform);
+        _ = new SceneObject("EndPosition", middle.Transform);
+
+        Assert.Null(part.Transform.Find("EndPosition"));
+        Assert.Same(middle.Transform, part.Transform.Find("Middle"));
+    }
+
+    [Fact]
+    public void World_position_follows_the_parent_and_setting_it_keeps_the_parent()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(10, 5, 0);
+        var child = new SceneObject("Child", parent.Transform) { Transform = { LocalPosition = new Vector3(2, 1, 0) } };
+
+        Assert.Equal(new Vector3(12, 6, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(0, 0, 0);
+        Assert.Equal(new Vector3(-10, -5, 0), child.Transform.LocalPosition);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_components_of_its_children()
+    {
+        SceneObject? parent = null;
+        Ticker? ticker = null;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            parent = scene.Add("Parent");
+            var child = new SceneObject("Child", parent.Transform);
+            ticker = child.AddComponent<Ticker>();
+        });
+        test.Step();
+
+        parent!.SetActive(false);
+        test.Step(3);
+        Assert.Equal(1, ticker!.Frames);
+        Assert.False(ticker.Object.ActiveInHierarchy);
+        Assert.True(ticker.Object.ActiveSelf);
+
+        parent.SetActive(true);
+        test.Step();
+        Assert.Equal(2, ticker.Frames);
+    }
+
+    [Fact]
+    public void A_disabled_component_skips_its_frames_but_keeps_its_delayed_calls()
+    {
+        Ticker? ticker = null;
+        using var test = TestWorld.WithScene(scene => ticker = scene.Add("T", o => o.AddComponent<Ticker>()).GetComponent<Ticker>());
+        test.Step();
+        ticker!.Enabled = false;
+        ticker.Later();
+
+        test.StepSeconds(1f);
+
+        Assert.Equal(1, ticker.Frames);
+        Assert.True(ticker.Called);
+    }
+
+    [Fact]
+    public void A_component_added_at_run_time_is_created_at_once_and_starts_next_frame()
+    {
+        using var test = TestWorld.WithScene(scene => scene.Add("Host"));
+        var host = test.World.ActiveScene!.Roots[0];
+
+        var ticker = host.AddComponent<Ticker>();
+        Assert.True(ticker.WasCreated);
+        Assert.Equal(0, ticker.Frames);
+
+        test.Step();
+        Assert.Equal(1, ticker.Frames);
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Frames { get; private set; }
+
+        public bool WasCreated { get; private set; }
+
+        public bool Called { get; private set; }
+
+        public void Later() => CallLater(nameof(Call), 0.5f);
+
+        protected override void OnCreate() => WasCreated = true;
+
+        protected override void OnFrame() => Frames++;
+
+        private void Call() => Called = true;
+    }
+}
