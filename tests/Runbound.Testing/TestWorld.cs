@@ -49,6 +49,7 @@ public sealed class TestWorld : IDisposable
             Audio = Audio,
         });
         FrameTime = options.FrameTime;
+        options.Setup?.Invoke(World);
         foreach (var scene in options.Scenes)
         {
             World.Scenes.Add(scene);
@@ -209,4 +210,7 @@ public sealed record TestWorldOptions
 
     /// <summary>The real seconds each frame takes.</summary>
     public float FrameTime { get; set; } = TestWorld.DefaultFrameTime;
+
+    /// <summary>Work on each new world before its first scene loads, such as registering services; runs again at a restart.</summary>
+    public Action<World>? Setup { get; set; }
 }
