@@ -1,3 +1,4 @@
+using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 
 namespace Runbound.Desktop.Content;
@@ -8,7 +9,6 @@ public static class ContentServices
     /// <summary>Registers every service with a world whose data lives in the given folder.</summary>
     public static void Register(World world, string dataFolder)
     {
-        _ = world;
-        _ = dataFolder;
+        LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
     }
 }

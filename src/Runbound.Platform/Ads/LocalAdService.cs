@@ -1,0 +1,419 @@
+using Runbound.Platform.Engine;
+
+namespace Runbound.Platform.Ads;
+
+/// <summary>
+/// A local stand-in for the ad network, since none can be reached here. It answers like one: starts and loads finish
+/// after short delays of real time, a show presents a full-window ad (<see cref="Presentation"/>) that the player skips
+/// or closes after its countdown, and chosen failures come from <see cref="LocalAdSettings"/>. Every answer is given at
+/// the start of a later frame, on the main thread. The game's time scale stands at 0 while an ad is on screen.
+/// </summary>
+public sealed class LocalAdService : AdService, IWorldSystem
+{
+    private const string StartFailureMessage = "The ad service failed to start.";
+
+    private readonly LocalAdSettings settings;
+    private readonly Func<double> fillDraw;
+    private readonly List<Action> answers = [];
+    private readonly List<IKavriAdsInitializationListener?> startListeners = [];
+    private readonly List<PendingLoad> loads = [];
+    private readonly HashSet<string> filled = [];
+    private readonly List<(string PlacementId, IKavriAdsShowListener Listener)> showRequests = [];
+    private World? world;
+    private StartState start;
+    private float startRemaining;
+    private bool testMode;
+    private float pausedFromScale = 1f;
+    private (string PlacementId, Action Loaded, Action<string> Failed, float Remaining)? bannerLoad;
+    private IKavriAdsShowListener? showListener;
+    private BannerPosition bannerPosition = BannerPosition.BottomCenter;
+
+    /// <summary>Makes the service; <paramref name="fillDraw"/> draws in [0, 1) for the live fill rate.</summary>
+    public LocalAdService(LocalAdSettings? settings = null, Func<double>? fillDraw = null)
+    {
+        this.settings = settings ?? new LocalAdSettings();
+        this.fillDraw = fillDraw ?? new Random().NextDouble;
+    }
+
+    private enum StartState
+    {
+        NotRequested,
+        Starting,
+        Started,
+        Failed,
+    }
+
+    /// <summary>The settings the service runs with.</summary>
+    public LocalAdSettings Settings => settings;
+
+    /// <summary>The ad on screen, or null.</summary>
+    public LocalAdPresentation? Presentation { get; private set; }
+
+    /// <summary>The placement of the banner, once one has loaded.</summary>
+    public string? BannerPlacementId { get; private set; }
+
+    /// <summary>True while the loaded banner is shown.</summary>
+    public bool IsBannerVisible { get; private set; }
+
+    /// <inheritdoc />
+    public override bool IsInitialized => start == StartState.Started;
+
+    /// <inheritdoc />
+    public override BannerPosition BannerPosition => bannerPosition;
+
+    /// <inheritdoc />
+    public override bool IsBannerLoaded => BannerPlacementId is not null;
+
+    /// <summary>Makes a service, adds it to the world's frame and registers it as the world's advertising service.</summary>
+    public static LocalAdService Install(World world, LocalAdSettings? settings = null, Func<double>? fillDraw = null)
+    {
+        var service = new LocalAdService(settings, fillDraw) { world = world };
+        world.AddSystem(service);
+        world.Services.Set<AdService>(service);
+        return service;
+    }
+
+    /// <inheritdoc />
+    public override void Initialize(string gameId, bool testMode, IKavriAdsInitializationListener? listener = null)
+    {
+        if (start == StartState.NotRequested)
+        {
+            if (string.IsNullOrWhiteSpace(gameId))
+            {
+                Answer(listener, l => l.OnInitializationFailed(KavriAdsInitializationError.InvalidArgument, "The game id is empty."));
+                return;
+            }
+
+            start = StartState.Starting;
+            startRemaining = settings.InitializationDelaySeconds;
+            this.testMode = testMode;
+        }
+
+        // A real network starts once per session; later requests hear how that start went.
+        switch (start)
+        {
+            case StartState.Starting:
+                startListeners.Add(listener);
+                break;
+            case StartState.Started:
+                Answer(listener, static l => l.OnInitializationComplete());
+                break;
+            case StartState.Failed:
+                var error = settings.InitializationFailure ?? KavriAdsInitializationError.Unknown;
+                Answer(listener, l => l.OnInitializationFailed(error, StartFailureMessage));
+                break;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void Load(string placementId, IKavriAdsLoadListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (string.IsNullOrWhiteSpace(placementId))
+        {
+            Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId ?? string.Empty, KavriAdsLoadError.InvalidArgument, "The placement id is empty."));
+            return;
+        }
+
+        switch (start)
+        {
+            case StartState.NotRequested:
+                Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId, KavriAdsLoadError.InitializeFailed, "The ad service has not been started."));
+                break;
+            case StartState.Failed:
+                Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage));
+                break;
+            default:
+                // A load made while the service starts is served once it has started.
+                loads.Add(new PendingLoad(placementId, listener, settings.LoadDelaySeconds));
+                break;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void Show(string placementId, IKavriAdsShowListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        showRequests.Add((placementId ?? string.Empty, listener));
+    }
+
+    /// <inheritdoc />
+    public override void SetBannerPosition(BannerPosition position) => bannerPosition = position;
+
+    /// <inheritdoc />
+    public override void LoadBanner(string placementId, Action loaded, Action<string> failed)
+    {
+        ArgumentNullException.ThrowIfNull(loaded);
+        ArgumentNullException.ThrowIfNull(failed);
+        if (start != StartState.Started && start != StartState.Starting)
+        {
+            answers.Add(() => failed("The ad service has not been started."));
+            return;
+        }
+
+        bannerLoad = (placementId, loaded, failed, settings.LoadDelaySeconds);
+    }
+
+    /// <inheritdoc />
+    public override void ShowBanner(string placementId)
+    {
+        if (BannerPlacementId is not null && BannerPlacementId == placementId)
+        {
+            IsBannerVisible = true;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void HideBanner() => IsBannerVisible = false;
+
+    void IWorldSystem.BeforeFrame(World world)
+    {
+        this.world ??= world;
+        var realSeconds = world.Time.UnscaledDeltaTime;
+
+        AdvanceStart(realSeconds);
+        AdvanceLoads(realSeconds);
+        AdvanceBanner(realSeconds);
+        Presentation?.Advance(realSeconds);
+        TakeShowRequests(world);
+
+        // Requests made by these answers wait for the next frame, so that no answer comes in the frame of its request.
+        var due = answers.ToArray();
+        answers.Clear();
+        foreach (var answer in due)
+        {
+            Guarded(world, answer);
+        }
+    }
+
+    private static bool IsGone(object listener) => listener is EngineObject { IsDestroyed: true };
+
+    private static void Guarded(World world, Action answer)
+    {
+        try
+        {
+            answer();
+        }
+        catch (Exception exception)
+        {
+            world.Log.Exception(exception, "an advertising callback");
+        }
+    }
+
+    private void Answer<TListener>(TListener? listener, Action<TListener> call)
+        where TListener : class
+    {
+        if (listener is null)
+        {
+            return;
+        }
+
+        answers.Add(() =>
+        {
+            // A listener whose object has gone with its scene hears nothing more.
+            if (!IsGone(listener))
+            {
+                call(listener);
+            }
+        });
+    }
+
+    private void AdvanceStart(float realSeconds)
+    {
+        if (start != StartState.Starting)
+        {
+            return;
+        }
+
+        startRemaining -= realSeconds;
+        if (startRemaining > 0f)
+        {
+            return;
+        }
+
+        if (settings.InitializationFailure is { } error)
+        {
+            start = StartState.Failed;
+            foreach (var listener in startListeners)
+            {
+                Answer(listener, l => l.OnInitializationFailed(error, StartFailureMessage));
+            }
+
+            foreach (var load in loads)
+            {
+                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage));
+            }
+
+            loads.Clear();
+            if (bannerLoad is { } banner)
+            {
+                bannerLoad = null;
+                answers.Add(() => banner.Failed(StartFailureMessage));
+            }
+        }
+        else
+        {
+            start = StartState.Started;
+            foreach (var listener in startListeners)
+            {
+                Answer(listener, static l => l.OnInitializationComplete());
+            }
+        }
+
+        startListeners.Clear();
+    }
+
+    private void AdvanceLoads(float realSeconds)
+    {
+        if (start != StartState.Started)
+        {
+            return;
+        }
+
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var load = loads[i];
+            load.Remaining -= realSeconds;
+            if (load.Remaining > 0f)
+            {
+                continue;
+            }
+
+            loads.RemoveAt(i--);
+            if (settings.LoadFailure is { } error)
+            {
+                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, error, $"The ad of {load.PlacementId} failed to load."));
+            }
+            else if (!Fills())
+            {
+                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, KavriAdsLoadError.NoFill, $"No ad is available for {load.PlacementId}."));
+            }
+            else
+            {
+                filled.Add(load.PlacementId);
+                Answer(load.Listener, l => l.OnKavriAdsAdLoaded(load.PlacementId));
+            }
+        }
+    }
+
+    private void AdvanceBanner(float realSeconds)
+    {
+        if (start != StartState.Started || bannerLoad is not { } banner)
+        {
+            return;
+        }
+
+        banner.Remaining -= realSeconds;
+        if (banner.Remaining > 0f)
+        {
+            bannerLoad = banner;
+            return;
+        }
+
+        bannerLoad = null;
+        if (settings.LoadFailure is { } error)
+        {
+            answers.Add(() => banner.Failed($"The banner of {banner.PlacementId} failed to load ({error})."));
+        }
+        else if (!Fills())
+        {
+            answers.Add(() => banner.Failed($"No banner is available for {banner.PlacementId}."));
+        }
+        else
+        {
+            BannerPlacementId = banner.PlacementId;
+            answers.Add(banner.Loaded);
+        }
+    }
+
+    private bool Fills() => testMode || fillDraw() < settings.LiveFillRate;
+
+    private void TakeShowRequests(World world)
+    {
+        foreach (var (placementId, listener) in showRequests)
+        {
+            var failure = ShowFailureFor(placementId);
+            if (failure is { } refusal)
+            {
+                Answer(listener, l => l.OnKavriAdsShowFailure(placementId, refusal.Error, refusal.Message));
+                continue;
+            }
+
+            filled.Remove(placementId);
+            showListener = listener;
+            Presentation = new LocalAdPresentation(placementId, settings.AdLengthSeconds, EndShow, ClickShow);
+            pausedFromScale = world.Time.TimeScale;
+            world.Time.TimeScale = 0f;
+            Answer(listener, l => l.OnKavriAdsShowStart(placementId));
+        }
+
+        showRequests.Clear();
+    }
+
+    private (KavriAdsShowError Error, string Message)? ShowFailureFor(string placementId)
+    {
+        if (start != StartState.Started)
+        {
+            return (KavriAdsShowError.NotInitialized, "The ad service has not started.");
+        }
+
+        if (string.IsNullOrWhiteSpace(placementId))
+        {
+            return (KavriAdsShowError.InvalidArgument, "The placement id is empty.");
+        }
+
+        if (Presentation is not null)
+        {
+            return (KavriAdsShowError.AlreadyShowing, "Another ad is on screen.");
+        }
+
+        if (!filled.Contains(placementId))
+        {
+            return (KavriAdsShowError.NotReady, $"No ad of {placementId} is loaded.");
+        }
+
+        if (settings.ShowFailure is { } error)
+        {
+            return (error, $"The ad of {placementId} failed to show.");
+        }
+
+        return null;
+    }
+
+    private void EndShow(LocalAdPresentation presentation, KavriAdsShowCompletionState state)
+    {
+        if (!ReferenceEquals(presentation, Presentation))
+        {
+            return;
+        }
+
+        Presentation = null;
+        var listener = showListener;
+        showListener = null;
+
+        // Resume only the pause this ad made: a scale someone else set meanwhile stays, and so does a pause from before.
+        if (world is not null && world.Time.TimeScale == 0f)
+        {
+            world.Time.TimeScale = pausedFromScale;
+        }
+
+        Answer(listener, l => l.OnKavriAdsShowComplete(presentation.PlacementId, state));
+    }
+
+    private void ClickShow(LocalAdPresentation presentation)
+    {
+        if (ReferenceEquals(presentation, Presentation))
+        {
+            Answer(showListener, l => l.OnKavriAdsShowClick(presentation.PlacementId));
+        }
+    }
+
+    private sealed class PendingLoad(string placementId, IKavriAdsLoadListener listener, float remaining)
+    {
+        public string PlacementId { get; } = placementId;
+
+        public IKavriAdsLoadListener Listener { get; } = listener;
+
+        public float Remaining { get; set; } = remaining;
+    }
+}
