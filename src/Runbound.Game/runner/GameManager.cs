@@ -1,0 +1,68 @@
+using Runbound.Platform.Engine;
+
+namespace Runbound.Game.Runner;
+
+/// <summary>
+/// The scene's game flow: ends a run once, as a game over that reloads the scene or as a completed level that loads
+/// the next one, each 2 s later on scaled time.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Seconds of scaled time between the end of a run and the scene load.</summary>
+    public const float EndOfRunDelay = 2f;
+
+    private static GameManager? instance;
+
+    private bool isGameOver;
+
+    /// <summary>The scene's game-flow component; unset until one registers, and again once it is destroyed.</summary>
+    public static GameManager? Instance => instance.AliveOrNull();
+
+    protected override void OnCreate()
+    {
+        // An instance left behind by another world (a finished test, a restarted host) is as good as unset.
+        if (Instance is { } registered && registered != this && registered.Object.World == Object.World)
+        {
+            Destroy(Object);
+            return;
+        }
+
+        instance = this;
+    }
+
+    public void GameOver()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        isGameOver = true;
+        CallLater(nameof(RestartLevel), EndOfRunDelay);
+    }
+
+    public void LevelComplete()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        isGameOver = true;
+        CallLater(nameof(NextLevel), EndOfRunDelay);
+    }
+
+    /// <summary>True once the run has ended, by either outcome.</summary>
+    internal bool IsGameOver => isGameOver;
+
+    /// <summary>The live instance of the given world, if it has one.</summary>
+    internal static GameManager? InstanceOf(World world) => Instance is { } registered && registered.Object.World == world ? registered : null;
+
+    private void RestartLevel() => World.Scenes.Load(World.Scenes.ActiveSceneIndex);
+
+    private void NextLevel()
+    {
+        var next = World.Scenes.ActiveSceneIndex + 1;
+        World.Scenes.Load(next < World.Scenes.Count ? next : 0);
+    }
+}
