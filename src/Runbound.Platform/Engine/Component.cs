@@ -96,7 +96,7 @@ public abstract class Component : EngineObject
 
     internal bool DestroyRequested { get; set; }
 
-    internal ComponentTraits Traits { get; private set; } = null!;
+    internal ComponentTraits Traits => ComponentTraits.Of(GetType());
 
     /// <summary>Runs once when the component comes to life in a world.</summary>
     protected virtual void OnCreate()
@@ -208,7 +208,6 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject sceneObject)
     {
         owner = sceneObject;
-        Traits = ComponentTraits.Of(GetType());
     }
 
     /// <inheritdoc />

@@ -9,7 +9,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>The tag of an object that was given none.</summary>
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = [];
+    // Room for a typical object's components up front, so adding them allocates nothing between them.
+    private readonly List<Component> components = new(4);
     private int layer;
 
     /// <summary>Makes a detached object; it lives once a scene or a template copy puts it into a world.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Graphs;
@@ -27,6 +28,7 @@ public sealed class World
     private readonly List<IWorldSystem> systems = [];
     private Scene? scene;
     private bool loading;
+    private int dispatchIndex;
 
     /// <summary>Makes a world with the given devices and stores, or with defaults for those not given.</summary>
     public World(WorldSetup? setup = null)
@@ -154,25 +156,16 @@ public sealed class World
         Time.BeginFrame(deltaSeconds);
         MainThread.Drain();
         Input.BeginFrame();
-        foreach (var system in systems)
-        {
-            Guard(system.BeforeFrame, "before-frame work");
-        }
+        RunSystems(SystemPhase.BeforeFrame);
 
         RunPendingStarts();
-        foreach (var system in systems)
-        {
-            Guard(system.Simulate, "physics step");
-        }
+        RunSystems(SystemPhase.Simulate);
 
         DispatchFrame(frameList, late: false);
         Timers.Run();
         Routines.Run();
         DispatchFrame(lateFrameList, late: true);
-        foreach (var system in systems)
-        {
-            Guard(system.AfterFrame, "after-frame work");
-        }
+        RunSystems(SystemPhase.AfterFrame);
 
         FlushDestroys();
         ApplyPendingLoad();
@@ -473,31 +466,61 @@ public sealed class World
     private void DispatchFrame(List<Component> list, bool late)
     {
         // Components that start later join the list between frames, so the count is fixed for this pass.
+        // The try block wraps the whole loop rather than each call, which keeps the loop as fast as a bare one;
+        // the loop notes where it is, so that a fault skips only the handler that threw and the pass goes on.
+        dispatchIndex = 0;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        while (dispatchIndex < count)
         {
-            var component = list[i];
-            if (!component.Runnable)
-            {
-                continue;
-            }
-
             try
             {
                 if (late)
                 {
-                    component.RunLateFrame();
+                    RunLateFrames(list, count);
                 }
                 else
                 {
-                    component.RunFrame();
+                    RunFrames(list, count);
                 }
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"{(late ? "OnLateFrame" : "OnFrame")} of {component}");
+                Log.Exception(exception, $"{(late ? "OnLateFrame" : "OnFrame")} of {list[dispatchIndex]}");
+                dispatchIndex++;
             }
         }
+    }
+
+    private void RunFrames(List<Component> list, int count)
+    {
+        var components = CollectionsMarshal.AsSpan(list)[..count];
+        for (var i = dispatchIndex; i < components.Length; i++)
+        {
+            var component = components[i];
+            if (component.Runnable)
+            {
+                dispatchIndex = i;
+                component.RunFrame();
+            }
+        }
+
+        dispatchIndex = count;
+    }
+
+    private void RunLateFrames(List<Component> list, int count)
+    {
+        var components = CollectionsMarshal.AsSpan(list)[..count];
+        for (var i = dispatchIndex; i < components.Length; i++)
+        {
+            var component = components[i];
+            if (component.Runnable)
+            {
+                dispatchIndex = i;
+                component.RunLateFrame();
+            }
+        }
+
+        dispatchIndex = count;
     }
 
     private void FlushDestroys()
@@ -636,15 +659,38 @@ public sealed class World
         }
     }
 
-    private void Guard(Action<World> work, string name)
+    private void RunSystems(SystemPhase phase)
     {
-        try
+        // Called directly rather than through a delegate, so that a frame allocates nothing.
+        for (var i = 0; i < systems.Count; i++)
         {
-            work(this);
+            var system = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.BeforeFrame:
+                        system.BeforeFrame(this);
+                        break;
+                    case SystemPhase.Simulate:
+                        system.Simulate(this);
+                        break;
+                    default:
+                        system.AfterFrame(this);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{phase} of {system.GetType().Name}");
+            }
         }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, name);
-        }
+    }
+
+    private enum SystemPhase
+    {
+        BeforeFrame,
+        Simulate,
+        AfterFrame,
     }
 }

@@ -114,6 +114,24 @@ public sealed class LifeCycleTests
         Assert.Equal(3, test.Errors.Count(e => e.Contains("boom 1", StringComparison.Ordinal) || e.Contains("boom 2", StringComparison.Ordinal) || e.Contains("boom 3", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_handler_that_throws_skips_only_itself_in_the_frame()
+    {
+        var journal = new List<string>();
+        using var test = TestWorld.WithScene(scene =>
+        {
+            scene.Add("A", o => o.AddComponent<Recorder>().Journal = journal);
+            scene.Add("X", o => o.AddComponent<Thrower>());
+            scene.Add("B", o => o.AddComponent<Recorder>().Journal = journal);
+        });
+        journal.Clear();
+
+        test.Step(2);
+
+        Assert.Equal(["A start", "B start", "A frame", "B frame", "A late", "B late", "A frame", "B frame", "A late", "B late"], journal);
+        Assert.Equal(2, test.Errors.Count);
+    }
+
     private sealed class Recorder : Component
     {
         public List<string> Journal { get; set; } = [];
