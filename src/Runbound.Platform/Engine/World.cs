@@ -8,6 +8,7 @@ using Runbound.Platform.Logging;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.Storage;
+using Runbound.Platform.UI;
 
 namespace Runbound.Platform.Engine;
 
@@ -49,6 +50,8 @@ public sealed class World
         Scenes = new SceneLoader();
         Physics = new PhysicsWorld2D(this);
         AddSystem(Physics);
+        UI = new UISystem();
+        AddSystem(UI);
     }
 
     /// <summary>The engine log.</summary>
@@ -92,6 +95,9 @@ public sealed class World
 
     /// <summary>2D physics: bodies, colliders, contacts and queries.</summary>
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The interface's pointer, touch and keyboard dispatch.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Further services by type.</summary>
     public ServiceRegistry Services { get; } = new();

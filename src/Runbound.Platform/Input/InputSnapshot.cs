@@ -27,11 +27,15 @@ public sealed class InputSnapshot
     /// <summary>The editing keys pressed this frame.</summary>
     public HashSet<EditKey> EditKeys { get; } = [];
 
+    /// <summary>The clipboard's text when <see cref="EditKey.Paste"/> was pressed this frame, else null.</summary>
+    public string? PastedText { get; set; }
+
     /// <summary>Clears what lasts only one frame; held buttons and axes are the device's to update.</summary>
     public void ClearFrameEvents()
     {
         Touches.Clear();
         TypedText.Clear();
         EditKeys.Clear();
+        PastedText = null;
     }
 }

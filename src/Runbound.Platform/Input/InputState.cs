@@ -44,6 +44,9 @@ public sealed class InputState
     /// <summary>True in the frame in which the button came up.</summary>
     public bool GetButtonUp(string name) => !Current.HeldButtons.Contains(name) && previouslyHeld.Contains(name);
 
+    /// <summary>True in the frame in which an editing key (Esc for <see cref="EditKey.Cancel"/>, Enter, Tab, ...) was pressed.</summary>
+    public bool GetEditKeyDown(EditKey key) => Current.EditKeys.Contains(key);
+
     internal void BeginFrame()
     {
         previouslyHeld.Clear();

@@ -11,6 +11,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly List<Touch> touches = [];
     private readonly List<EditKey> editKeys = [];
     private string typed = string.Empty;
+    private string? pasted;
     private Vector2 pointer;
     private bool pointerHeld;
     private bool pointerTap;
@@ -50,6 +51,13 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Presses an editing key in the next frame.</summary>
     public void Press(EditKey key) => editKeys.Add(key);
 
+    /// <summary>Pastes text from the clipboard in the next frame.</summary>
+    public void Paste(string clipboard)
+    {
+        editKeys.Add(EditKey.Paste);
+        pasted = clipboard;
+    }
+
     /// <inheritdoc />
     public void Read(InputSnapshot snapshot)
     {
@@ -72,5 +80,7 @@ public sealed class ScriptedInputDevice : IInputDevice
         typed = string.Empty;
         snapshot.EditKeys.UnionWith(editKeys);
         editKeys.Clear();
+        snapshot.PastedText = pasted;
+        pasted = null;
     }
 }

@@ -14,6 +14,15 @@ public sealed class Button : UIElement
     /// <summary>The button's face colour.</summary>
     public Color Color { get; set; } = new(0.2f, 0.45f, 0.85f);
 
+    /// <summary>True while the pointer rests over the button.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>True while a pointer or a finger holds the button down.</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>True while the button has the keyboard focus.</summary>
+    public bool HasFocus { get; internal set; }
+
     /// <summary>Presses the button: fires the click event when it is interactable, enabled and active.</summary>
     public bool Press()
     {

@@ -5,6 +5,9 @@ namespace Runbound.Platform.UI;
 /// <summary>A text label; its text may carry simple rich-text tags (&lt;b&gt;, &lt;i&gt;, &lt;color=#rrggbb&gt;, &lt;size=n&gt;).</summary>
 public sealed class Label : UIElement
 {
+    /// <summary>Makes a label; labels let presses through to what lies under them.</summary>
+    public Label() => RaycastTarget = false;
+
     /// <summary>The text shown.</summary>
     public string Text { get; set; } = string.Empty;
 
@@ -17,10 +20,24 @@ public sealed class Label : UIElement
     /// <summary>How the text sits in the label's box.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>Whether tags in the text are read as rich-text markup; off, they show as typed.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Whether long lines break at spaces to fit the label's width.</summary>
+    public bool WordWrap { get; set; } = true;
+
     /// <summary>The opacity alone, from 0 to 1.</summary>
     public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
+
+    /// <summary>The text without its markup, as the player reads it.</summary>
+    public string PlainText => RichText ? UI.RichText.Strip(Text) : Text;
+
+    /// <summary>The styled runs to draw, with the label's colour, opacity and size applied.</summary>
+    public IReadOnlyList<TextRun> Runs => RichText
+        ? UI.RichText.Parse(Text, Color, FontSize)
+        : [new TextRun(Text, Color, FontSize, Bold: false, Italic: false)];
 }

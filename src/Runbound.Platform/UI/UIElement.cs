@@ -20,4 +20,19 @@ public abstract class UIElement : Component
 
     /// <summary>Higher orders are drawn over lower ones.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>Whether the element catches pointer presses and touches, so that they do not reach what lies under it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The element's centre in interface units of the reference canvas.</summary>
+    public Vector2 CanvasPosition => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>True when a point of the reference canvas lies inside the element's box.</summary>
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var half = Size / 2f;
+        var center = CanvasPosition;
+        return canvasPoint.X >= center.X - half.X && canvasPoint.X <= center.X + half.X
+            && canvasPoint.Y >= center.Y - half.Y && canvasPoint.Y <= center.Y + half.Y;
+    }
 }

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Input;
+
+namespace Runbound.Platform.UI;
+
+/// <summary>
+/// The interface's share of every frame, before any start handler: it hit-tests the pointer and the touches against
+/// the active elements, clicks a button when a press that began on it ends on it, moves the keyboard focus (Tab,
+/// Shift+Tab, Enter presses a focused button), feeds typing, backspace and paste to the focused text field, and
+/// holds the buttons and axes of the on-screen controls that a finger or the pointer holds.
+/// </summary>
+public sealed class UISystem : IWorldSystem
+{
+    private readonly Dictionary<int, UIElement?> touchPresses = [];
+    private UIElement? pointerPress;
+    private UIElement? focus;
+
+    /// <summary>The size in pixels of the screen that pointer and touch positions refer to.</summary>
+    public Vector2 ScreenSize { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+
+    /// <summary>The element with the keyboard focus, or null.</summary>
+    public UIElement? Focused => IsLive(focus) ? focus : null;
+
+    /// <summary>Maps screen pixels (origin bottom left) to interface units of the reference canvas (origin centre, y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen, Vector2 screenSize) => new(
+        (screen.X / screenSize.X * UIElement.CanvasWidth) - (UIElement.CanvasWidth / 2f),
+        (screen.Y / screenSize.Y * UIElement.CanvasHeight) - (UIElement.CanvasHeight / 2f));
+
+    /// <summary>Maps interface units of the reference canvas to screen pixels (origin bottom left).</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvas, Vector2 screenSize) => new(
+        (canvas.X + (UIElement.CanvasWidth / 2f)) / UIElement.CanvasWidth * screenSize.X,
+        (canvas.Y + (UIElement.CanvasHeight / 2f)) / UIElement.CanvasHeight * screenSize.Y);
+
+    /// <summary>The active, enabled elements in drawing order: by sorting order, then parents before children, earlier roots first.</summary>
+    public static List<UIElement> DrawOrder(World world)
+    {
+        var found = new List<UIElement>();
+        foreach (var root in world.Roots)
+        {
+            foreach (var member in root.SelfAndDescendants())
+            {
+                if (!member.ActiveInHierarchy || member.IsDestroyed)
+                {
+                    continue;
+                }
+
+                foreach (var component in member.Components)
+                {
+                    if (component is UIElement element && element.IsActiveAndEnabled)
+                    {
+                        found.Add(element);
+                    }
+                }
+            }
+        }
+
+        // OrderBy is stable, so equal orders keep the hierarchy's order.
+        return [.. found.OrderBy(static e => e.SortingOrder)];
+    }
+
+    /// <summary>The topmost element that catches presses at a canvas point, or null.</summary>
+    public static UIElement? HitTest(IReadOnlyList<UIElement> drawOrder, Vector2 canvasPoint)
+    {
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            var element = drawOrder[i];
+            if (element.RaycastTarget && element.Contains(canvasPoint))
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Gives the keyboard focus to a button or a text field, or takes it away with null.</summary>
+    public void SetFocus(UIElement? element)
+    {
+        if (focus == element)
+        {
+            return;
+        }
+
+        SetFocusFlag(focus, false);
+        focus = element;
+        SetFocusFlag(focus, true);
+    }
+
+    /// <inheritdoc />
+    public void BeforeFrame(World world)
+    {
+        var input = world.Input;
+        var order = DrawOrder(world);
+        if (focus is not null && !IsLive(focus))
+        {
+            SetFocus(null);
+        }
+
+        var pointer = ScreenToCanvas(input.PointerPosition, ScreenSize);
+        var underPointer = HitTest(order, pointer);
+        foreach (var element in order)
+        {
+            if (element is Button button)
+            {
+                button.IsHovered = button == underPointer;
+                button.IsHeld = false;
+            }
+        }
+
+        if (input.PointerPressed)
+        {
+            pointerPress = BeginPress(underPointer);
+        }
+
+        if (input.PointerReleased)
+        {
+            var pressed = pointerPress;
+            pointerPress = null;
+            EndPress(pressed, underPointer);
+        }
+
+        // A desktop reports the mouse as the first touch too; the pointer alone stands for it then.
+        var pointerBusy = input.PointerHeld || input.PointerReleased;
+        if (!pointerBusy)
+        {
+            DispatchTouches(input, order);
+        }
+        else
+        {
+            touchPresses.Clear();
+        }
+
+        MarkHeld(pointerPress, input.PointerHeld);
+        foreach (var pressed in touchPresses.Values)
+        {
+            MarkHeld(pressed, true);
+        }
+
+        DispatchKeys(input, order);
+        HoldOnScreenControls(input, order, pointer);
+    }
+
+    private static bool IsLive(UIElement? element) => element.IsAlive() && element.IsActiveAndEnabled;
+
+    private static void SetFocusFlag(UIElement? element, bool value)
+    {
+        switch (element)
+        {
+            case Button button:
+                button.HasFocus = value;
+                break;
+            case TextField field:
+                field.HasFocus = value;
+                break;
+        }
+    }
+
+    private static void MarkHeld(UIElement? element, bool held)
+    {
+        if (element is Button button && IsLive(button))
+        {
+            button.IsHeld = held;
+        }
+    }
+
+    private static bool IsFocusable(UIElement element) => element switch
+    {
+        Button button => button.Interactable,
+        TextField field => field.Interactable,
+        _ => false,
+    };
+
+    private UIElement? BeginPress(UIElement? target)
+    {
+        switch (target)
+        {
+            case Button { Interactable: true } button:
+                return button;
+            case TextField { Interactable: true } field:
+                SetFocus(field);
+                return null;
+            default:
+                SetFocus(null);
+                return null;
+        }
+    }
+
+    private static void EndPress(UIElement? pressed, UIElement? underRelease)
+    {
+        if (pressed is Button button && button == underRelease && IsLive(button))
+        {
+            button.Press();
+        }
+    }
+
+    private void DispatchTouches(InputState input, List<UIElement> order)
+    {
+        foreach (var touch in input.Touches)
+        {
+            var target = HitTest(order, ScreenToCanvas(touch.Position, ScreenSize));
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    touchPresses[touch.Id] = BeginPress(target);
+                    break;
+                case TouchPhase.Ended:
+                    if (touchPresses.Remove(touch.Id, out var pressed))
+                    {
+                        EndPress(pressed, target);
+                    }
+
+                    break;
+                case TouchPhase.Canceled:
+                    touchPresses.Remove(touch.Id);
+                    break;
+            }
+        }
+    }
+
+    private void DispatchKeys(InputState input, List<UIElement> order)
+    {
+        if (input.GetEditKeyDown(EditKey.NextField))
+        {
+            MoveFocus(order, +1);
+        }
+        else if (input.GetEditKeyDown(EditKey.PreviousField))
+        {
+            MoveFocus(order, -1);
+        }
+
+        switch (Focused)
+        {
+            case TextField field:
+                field.Type(input.Current.TypedText.ToString());
+                if (input.GetEditKeyDown(EditKey.Paste))
+                {
+                    field.Paste(input.Current.PastedText);
+                }
+
+                if (input.GetEditKeyDown(EditKey.Backspace))
+                {
+                    field.Backspace();
+                }
+
+                if (input.GetEditKeyDown(EditKey.Submit))
+                {
+                    MoveFocus(order, +1);
+                }
+
+                break;
+            case Button button when input.GetEditKeyDown(EditKey.Submit):
+                button.Press();
+                break;
+        }
+
+        if (input.GetEditKeyDown(EditKey.Cancel))
+        {
+            SetFocus(null);
+        }
+    }
+
+    private void MoveFocus(List<UIElement> order, int step)
+    {
+        // Reading order: top to bottom, then left to right.
+        var focusable = order.Where(IsFocusable)
+            .OrderByDescending(static e => e.CanvasPosition.Y)
+            .ThenBy(static e => e.CanvasPosition.X)
+            .ToList();
+        if (focusable.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+
+        var index = Focused is { } current ? focusable.IndexOf(current) : -1;
+        var next = index < 0
+            ? (step > 0 ? 0 : focusable.Count - 1)
+            : (index + step + focusable.Count) % focusable.Count;
+        SetFocus(focusable[next]);
+    }
+
+    private void HoldOnScreenControls(InputState input, List<UIElement> order, Vector2 pointer)
+    {
+        foreach (var element in order)
+        {
+            if (element is not OnScreenControl control)
+            {
+                continue;
+            }
+
+            var held = input.PointerHeld && control.Contains(pointer);
+            foreach (var touch in input.Touches)
+            {
+                if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && control.Contains(ScreenToCanvas(touch.Position, ScreenSize)))
+                {
+                    held = true;
+                }
+            }
+
+            control.IsHeld = held;
+            if (!held)
+            {
+                continue;
+            }
+
+            if (control.ButtonName is { Length: > 0 } buttonName)
+            {
+                input.Current.HeldButtons.Add(buttonName);
+            }
+
+            if (control.AxisName is { Length: > 0 } axisName)
+            {
+                input.Current.Axes.TryGetValue(axisName, out var value);
+                input.Current.Axes[axisName] = Math.Clamp(value + control.AxisValue, -1f, 1f);
+            }
+        }
+    }
+}
