@@ -1,9 +1,11 @@
 using System.Numerics;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Physics;
+using Runbound.Platform.UI;
 
 namespace Runbound.Platform.Rendering;
 
-/// <summary>An orthographic 2D camera centred on its object.</summary>
+/// <summary>An orthographic 2D camera centred on its object; it can follow a target in its late frame.</summary>
 public sealed class Camera : Component
 {
     /// <summary>The tag of the main camera.</summary>
@@ -15,8 +17,43 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; set; } = new(0.45f, 0.7f, 0.95f);
 
+    /// <summary>The size in pixels of the picture the camera draws into; the host keeps it up to date.</summary>
+    public Vector2 ScreenSize { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+
+    /// <summary>The transform the camera follows, or null to stay put.</summary>
+    public Transform? FollowTarget { get; set; }
+
+    /// <summary>Where the camera sits relative to its target, in world units.</summary>
+    public Vector2 FollowOffset { get; set; }
+
+    /// <summary>How quickly the camera closes in on its target, per second; 0 or less snaps to it every frame.</summary>
+    public float FollowSharpness { get; set; }
+
+    /// <summary>Whether the camera follows its target along x.</summary>
+    public bool FollowX { get; set; } = true;
+
+    /// <summary>Whether the camera follows its target along y.</summary>
+    public bool FollowY { get; set; } = true;
+
+    /// <summary>The world area the camera sees.</summary>
+    public Bounds2D ViewBounds
+    {
+        get
+        {
+            var aspect = ScreenSize.Y > 0f ? ScreenSize.X / ScreenSize.Y : 1f;
+            var center = Transform.Position;
+            return Bounds2D.FromCenter(new Vector2(center.X, center.Y), new Vector2(VisibleWidth(aspect), 2f * OrthographicSize));
+        }
+    }
+
     /// <summary>The visible width in world units for a screen of the given aspect.</summary>
     public float VisibleWidth(float aspect) => 2f * OrthographicSize * aspect;
+
+    /// <summary>Maps a world point to screen pixels (origin bottom left) of <see cref="ScreenSize"/>.</summary>
+    public Vector2 WorldToScreen(Vector3 world) => WorldToScreen(world, ScreenSize);
+
+    /// <summary>Maps screen pixels (origin bottom left) of <see cref="ScreenSize"/> to a world point at z 0.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen) => ScreenToWorld(screen, ScreenSize);
 
     /// <summary>Maps a world point to screen pixels (origin bottom left) for a screen of the given size.</summary>
     public Vector2 WorldToScreen(Vector3 world, Vector2 screenSize)
@@ -37,5 +74,25 @@ public sealed class Camera : Component
             center.X + ((screen.X - (screenSize.X / 2f)) / pixelsPerUnit),
             center.Y + ((screen.Y - (screenSize.Y / 2f)) / pixelsPerUnit),
             0f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnLateFrame()
+    {
+        if (FollowTarget is null || !FollowTarget.Object.IsAlive())
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        var target = FollowTarget.Position;
+        var goal = new Vector3(
+            FollowX ? target.X + FollowOffset.X : position.X,
+            FollowY ? target.Y + FollowOffset.Y : position.Y,
+            position.Z);
+
+        // An exponential approach reaches the same place whatever the frame rate.
+        var share = FollowSharpness > 0f ? 1f - MathF.Exp(-FollowSharpness * Time.DeltaTime) : 1f;
+        Transform.Position = Vector3.Lerp(position, goal, share);
     }
 }
