@@ -1,0 +1,107 @@
+using Runbound.Platform.Rendering;
+
+namespace Runbound.Desktop.Content.Kit;
+
+/// <summary>
+/// The game's sprites. The host paints each named texture at start (nothing is loaded from files); a sprite is a
+/// region of one. Sizes: 64 texture pixels make one world unit unless a sprite says otherwise.
+/// </summary>
+public static class Art
+{
+    /// <summary>Pixels per world unit of the painted textures.</summary>
+    public const float PixelsPerUnit = 64f;
+
+    /// <summary>A plain white texture; sprites of it take the renderer's colour.</summary>
+    public const string WhiteTexture = "white";
+
+    public const string PlayerTexture = "player";
+    public const string EnemyTexture = "enemy";
+    public const string CoinTexture = "coin";
+    public const string GemTexture = "gem";
+    public const string HeartTexture = "heart";
+    public const string GroundTexture = "ground";
+    public const string PlatformTexture = "platform";
+    public const string HillsTexture = "hills";
+    public const string CloudsTexture = "clouds";
+    public const string CardTexture = "card";
+    public const string BulletTexture = "bullet";
+    public const string LeverTexture = "lever";
+    public const string LadderTexture = "ladder";
+    public const string FlagTexture = "flag";
+    public const string SpikesTexture = "spikes";
+    public const string CrateTexture = "crate";
+    public const string TurretTexture = "turret";
+
+    /// <summary>The frame size of the character sheets.</summary>
+    public const int Frame = 64;
+
+    // The player sheet: idle, two walking frames, jump, attack, dead.
+    public static readonly Sprite PlayerIdle = Cell(PlayerTexture, 6, 0);
+    public static readonly Sprite PlayerWalkA = Cell(PlayerTexture, 6, 1);
+    public static readonly Sprite PlayerWalkB = Cell(PlayerTexture, 6, 2);
+    public static readonly Sprite PlayerJump = Cell(PlayerTexture, 6, 3);
+    public static readonly Sprite PlayerAttack = Cell(PlayerTexture, 6, 4);
+    public static readonly Sprite PlayerDead = Cell(PlayerTexture, 6, 5);
+
+    // The enemy sheet: two walking frames, attack, dead.
+    public static readonly Sprite EnemyWalkA = Cell(EnemyTexture, 4, 0);
+    public static readonly Sprite EnemyWalkB = Cell(EnemyTexture, 4, 1);
+    public static readonly Sprite EnemyAttack = Cell(EnemyTexture, 4, 2);
+    public static readonly Sprite EnemyDead = Cell(EnemyTexture, 4, 3);
+
+    /// <summary>A coin, half a unit wide.</summary>
+    public static readonly Sprite Coin = new(CoinTexture, 32, 32, PixelsPerUnit);
+
+    /// <summary>A gem for power-ups, half a unit wide.</summary>
+    public static readonly Sprite Gem = new(GemTexture, 32, 32, PixelsPerUnit);
+
+    /// <summary>A heart for health, half a unit wide.</summary>
+    public static readonly Sprite Heart = new(HeartTexture, 32, 32, PixelsPerUnit);
+
+    /// <summary>One square unit of ground with grass on top.</summary>
+    public static readonly Sprite Ground = new(GroundTexture, 64, 64, PixelsPerUnit);
+
+    /// <summary>A floating platform, 3 by 0.75 units.</summary>
+    public static readonly Sprite Platform = new(PlatformTexture, 192, 48, PixelsPerUnit);
+
+    /// <summary>A far layer of hills, 32 by 6 units; its texture repeats seamlessly along x.</summary>
+    public static readonly Sprite Hills = new(HillsTexture, 1024, 192, 32f);
+
+    /// <summary>A layer of clouds, 32 by 4 units; its texture repeats seamlessly along x.</summary>
+    public static readonly Sprite Clouds = new(CloudsTexture, 1024, 128, 32f);
+
+    /// <summary>The face of a card, 1.5 by 2 units (96 by 128 interface units in an image).</summary>
+    public static readonly Sprite CardLocked = CardCell(0);
+
+    public static readonly Sprite CardCommon = CardCell(1);
+    public static readonly Sprite CardRare = CardCell(2);
+    public static readonly Sprite CardEpic = CardCell(3);
+    public static readonly Sprite CardLegendary = CardCell(4);
+
+    /// <summary>A round shot, a quarter unit wide.</summary>
+    public static readonly Sprite Bullet = new(BulletTexture, 16, 16, PixelsPerUnit);
+
+    public static readonly Sprite LeverOff = Cell(LeverTexture, 2, 0);
+    public static readonly Sprite LeverOn = Cell(LeverTexture, 2, 1);
+
+    /// <summary>A ladder, 1 by 2 units.</summary>
+    public static readonly Sprite Ladder = new(LadderTexture, 64, 128, PixelsPerUnit);
+
+    /// <summary>The level's finish flag, 1 by 2 units.</summary>
+    public static readonly Sprite Flag = new(FlagTexture, 64, 128, PixelsPerUnit);
+
+    /// <summary>A row of spikes, 1 by 0.5 units.</summary>
+    public static readonly Sprite Spikes = new(SpikesTexture, 64, 32, PixelsPerUnit);
+
+    public static readonly Sprite Crate = new(CrateTexture, 64, 64, PixelsPerUnit);
+    public static readonly Sprite Turret = new(TurretTexture, 64, 64, PixelsPerUnit);
+
+    /// <summary>A plain box of a size in world units; the renderer's colour paints it.</summary>
+    public static Sprite Block(float width, float height) => new(WhiteTexture, (int)MathF.Round(width * 100f), (int)MathF.Round(height * 100f), 100f);
+
+    private static Sprite Cell(string texture, int cells, int index) =>
+        new(texture, cells * Frame, Frame, PixelsPerUnit) { Region = (index * Frame, 0, Frame, Frame) };
+
+    private static Sprite CardCell(int index) =>
+        new(CardTexture, 5 * 96, 128, PixelsPerUnit) { Region = (index * 96, 0, 96, 128) };
+}
