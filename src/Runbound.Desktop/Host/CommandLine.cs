@@ -1,0 +1,111 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Runbound.Desktop.Content;
+
+namespace Runbound.Desktop.Host;
+
+/// <summary>The game's command line: --data-dir, --scene, --windowed/--fullscreen, --frames, --screenshot, --seed, --help and --version.</summary>
+public static class CommandLine
+{
+    /// <summary>Builds the root command; its action runs the game with the parsed options.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var options = new Options();
+        var root = new RootCommand("Runbound: a 2D side-scrolling endless runner and platformer.")
+        {
+            options.DataDir, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.Screenshot, options.Seed,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(options.Windowed) && result.GetValue(options.Fullscreen))
+            {
+                result.AddError("--windowed and --fullscreen cannot be given together.");
+            }
+        });
+        root.SetAction(result => run(options.Read(result)));
+        return root;
+    }
+
+    /// <summary>Parses arguments into launch options, or gives the errors that stop the run.</summary>
+    public static (LaunchOptions? Options, IReadOnlyList<string> Errors) Parse(IReadOnlyList<string> args)
+    {
+        LaunchOptions? parsed = null;
+        var result = Build(o =>
+        {
+            parsed = o;
+            return 0;
+        }).Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return (null, [.. result.Errors.Select(static e => e.Message)]);
+        }
+
+        result.Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+        return (parsed, []);
+    }
+
+    private static void RequireRange(OptionResult result, int min, int max, string message)
+    {
+        // A value that is not a number at all gets the parser's own error; only the range is checked here.
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            && (value < min || value > max))
+        {
+            result.AddError(message);
+        }
+    }
+
+    private sealed class Options
+    {
+        public Options()
+        {
+            Scene.Validators.Add(r => RequireRange(r, 0, BuildList.Scenes.Count - 1, $"--scene must be from 0 to {BuildList.Scenes.Count - 1}."));
+            Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
+        }
+
+        public Option<string?> DataDir { get; } = new("--data-dir")
+        {
+            Description = "Keep settings, saved variables and the log in DIR instead of the usual data folder.",
+            HelpName = "DIR",
+        };
+
+        public Option<int> Scene { get; } = new("--scene")
+        {
+            Description = $"Start in the scene with this build index (0-{BuildList.Scenes.Count - 1}; 0 is the account screen, 1 the menu).",
+            HelpName = "N",
+            DefaultValueFactory = _ => BuildList.Account,
+        };
+
+        public Option<bool> Windowed { get; } = new("--windowed") { Description = "Start in a window (the default)." };
+
+        public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Start in a borderless full-screen window (F11 toggles)." };
+
+        public Option<int?> Frames { get; } = new("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+        };
+
+        public Option<string?> Screenshot { get; } = new("--screenshot")
+        {
+            Description = $"Write a PNG of the last frame to FILE, then quit (after {LaunchOptions.ScreenshotFrames} frames unless --frames says otherwise).",
+            HelpName = "FILE",
+        };
+
+        public Option<int?> Seed { get; } = new("--seed")
+        {
+            Description = "Seed the random source with N for a reproducible run.",
+            HelpName = "N",
+        };
+
+        public LaunchOptions Read(ParseResult result) => new()
+        {
+            DataDir = result.GetValue(DataDir),
+            Scene = result.GetValue(Scene),
+            Fullscreen = result.GetValue(Fullscreen),
+            Frames = result.GetValue(Frames),
+            Screenshot = result.GetValue(Screenshot),
+            Seed = result.GetValue(Seed),
+        };
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
+
+namespace Runbound.Desktop.Host;
+
+/// <summary>Overlay drawing into the game's picture.</summary>
+public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) : IOverlayCanvas
+{
+    /// <summary>The picture's size in pixels.</summary>
+    public Vector2 Picture { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+
+    /// <inheritdoc />
+    public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f)
+        => Raylib.DrawRectangleRounded(ToPicture(center, size), roundness, 8, Colors.ToRaylib(color));
+
+    /// <inheritdoc />
+    public void Text(string text, Vector2 center, Vector2 size, float fontSize, Platform.Rendering.Color color, TextAlignment alignment = TextAlignment.Center)
+    {
+        var rect = ToPicture(center, size);
+        var scale = Picture.X / UIElement.CanvasWidth;
+        var runs = RichText.Parse(text, color, fontSize * scale);
+        fonts.DrawBlock(runs, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
+    }
+
+    /// <inheritdoc />
+    public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer)
+    {
+        var hovered = MathF.Abs(pointer.X - center.X) <= size.X / 2f && MathF.Abs(pointer.Y - center.Y) <= size.Y / 2f;
+        Box(center - new Vector2(0f, 5f), size, new Platform.Rendering.Color(0f, 0f, 0f, 0.35f), 0.25f);
+        Box(center, size, hovered ? Colors.Shade(face, 0.15f) : face, 0.25f);
+        Text(caption, center, size, 28f, Platform.Rendering.Color.White);
+    }
+
+    /// <inheritdoc />
+    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, Platform.Rendering.Color tint)
+    {
+        var rect = ToPicture(center, size);
+        if (!textures.TryGet(sprite.Texture, out var texture))
+        {
+            Raylib.DrawRectangleRec(rect, Colors.ToRaylib(tint));
+            return;
+        }
+
+        var (x, y, w, h) = SpriteGeometry.Source(sprite, new Vector2(texture.Width, texture.Height), false, false);
+        Raylib.DrawTexturePro(texture, new Rectangle(x, y, w, h), rect, Vector2.Zero, 0f, Colors.ToRaylib(tint));
+    }
+
+    private Rectangle ToPicture(Vector2 center, Vector2 size)
+    {
+        var scale = Picture.X / UIElement.CanvasWidth;
+        var scaled = size * scale;
+        var x = ((center.X + (UIElement.CanvasWidth / 2f)) * scale) - (scaled.X / 2f);
+        var y = Picture.Y - ((center.Y + (UIElement.CanvasHeight / 2f)) * scale) - (scaled.Y / 2f);
+        return new Rectangle(x, y, scaled.X, scaled.Y);
+    }
+}

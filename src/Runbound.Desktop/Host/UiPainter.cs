@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
+using Color = Runbound.Platform.Rendering.Color;
+using Image = Runbound.Platform.UI.Image;
+
+namespace Runbound.Desktop.Host;
+
+/// <summary>Draws the interface over the world: images and panels, buttons, labels, text fields and on-screen controls.</summary>
+public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
+{
+    private const float Roundness = 0.25f;
+    private const int Segments = 8;
+    private static readonly Color FocusRing = new(1f, 0.85f, 0.3f);
+    private static readonly Color FieldFace = new(0.96f, 0.97f, 1f);
+    private static readonly Color FieldEdge = new(0.55f, 0.6f, 0.75f);
+    private static readonly Color Placeholder = new(0.55f, 0.58f, 0.66f);
+
+    /// <summary>Draws every active element in drawing order.</summary>
+    public void Draw(World world, Vector2 picture)
+    {
+        var scale = picture.X / UIElement.CanvasWidth;
+        foreach (var element in UISystem.DrawOrder(world))
+        {
+            var rect = ToPicture(element, picture, scale);
+            switch (element)
+            {
+                case Image image:
+                    DrawImage(image, rect);
+                    break;
+                case Button button:
+                    DrawButton(button, rect);
+                    break;
+                case Label label:
+                    fonts.DrawBlock(Scaled(label.Runs, scale), new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
+                    break;
+                case TextField field:
+                    DrawField(field, rect, scale, world.Time.UnscaledTime);
+                    break;
+                case OnScreenControl control:
+                    DrawControl(control, rect);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>An element's box in picture pixels (top left, y down).</summary>
+    public static Rectangle ToPicture(UIElement element, Vector2 picture, float scale)
+    {
+        var center = element.CanvasPosition;
+        var size = element.Size * scale;
+        var x = ((center.X + (UIElement.CanvasWidth / 2f)) * scale) - (size.X / 2f);
+        var y = picture.Y - ((center.Y + (UIElement.CanvasHeight / 2f)) * scale) - (size.Y / 2f);
+        return new Rectangle(x, y, size.X, size.Y);
+    }
+
+    private static IReadOnlyList<TextRun> Scaled(IReadOnlyList<TextRun> runs, float scale)
+        => scale == 1f ? runs : [.. runs.Select(r => r with { Size = r.Size * scale })];
+
+    private void DrawImage(Image image, Rectangle rect)
+    {
+        var tint = Colors.ToRaylib(image.Color);
+        if (image.Sprite is { } sprite && textures.TryGet(sprite.Texture, out var texture))
+        {
+            var (x, y, w, h) = SpriteGeometry.Source(sprite, new Vector2(texture.Width, texture.Height), false, false);
+            Raylib.DrawTexturePro(texture, new Rectangle(x, y, w, h), rect, Vector2.Zero, 0f, tint);
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(rect, image.Sprite is null ? 0.08f : 0f, Segments, tint);
+    }
+
+    private static void DrawButton(Button button, Rectangle rect)
+    {
+        var face = button.Color;
+        if (!button.Interactable)
+        {
+            var grey = (face.R + face.G + face.B) / 3f;
+            face = new Color(grey, grey, grey, face.A * 0.55f);
+        }
+        else if (button.IsHeld)
+        {
+            face = Colors.Shade(face, -0.25f);
+        }
+        else if (button.IsHovered)
+        {
+            face = Colors.Shade(face, 0.15f);
+        }
+
+        var pressOffset = button.IsHeld ? 3f : 0f;
+        var shadow = new Rectangle(rect.X, rect.Y + 5f, rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(shadow, Roundness, Segments, Colors.ToRaylib(new Color(0f, 0f, 0f, 0.35f * face.A)));
+        var body = new Rectangle(rect.X, rect.Y + pressOffset, rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(body, Roundness, Segments, Colors.ToRaylib(face));
+        if (button.HasFocus)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(body, Roundness, Segments, 4f, Colors.ToRaylib(FocusRing));
+        }
+    }
+
+    private void DrawField(TextField field, Rectangle rect, float scale, float time)
+    {
+        Raylib.DrawRectangleRounded(rect, 0.2f, Segments, Colors.ToRaylib(field.Interactable ? FieldFace : Colors.Shade(FieldFace, -0.15f)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, Segments, field.HasFocus ? 3f : 2f, Colors.ToRaylib(field.HasFocus ? FocusRing : FieldEdge));
+        var size = field.FontSize * scale;
+        var padding = 14f * scale;
+        var room = rect.Width - (2f * padding);
+        var empty = field.Text.Length == 0;
+        var text = empty ? field.Placeholder : field.DisplayText;
+
+        // Long text scrolls so that its end, where typing goes, stays in view.
+        while (!empty && text.Length > 0 && fonts.Measure(text, size) > room)
+        {
+            text = text[1..];
+        }
+
+        var color = empty ? Placeholder : field.TextColor;
+        var y = rect.Y + ((rect.Height - size) / 2f);
+        Raylib.DrawTextEx(fonts.Regular, text, new Vector2(rect.X + padding, y), size, 0f, Colors.ToRaylib(color));
+        if (field.HasFocus && (int)(time * 2f) % 2 == 0)
+        {
+            var caretX = rect.X + padding + (empty ? 0f : fonts.Measure(text, size)) + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(caretX, y, 2f * scale, size), Colors.ToRaylib(field.TextColor));
+        }
+    }
+
+    private static void DrawControl(OnScreenControl control, Rectangle rect)
+    {
+        var center = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        var radius = MathF.Min(rect.Width, rect.Height) / 2f;
+        Raylib.DrawCircleV(center, radius, Colors.ToRaylib(new Color(1f, 1f, 1f, control.IsHeld ? 0.45f : 0.2f)));
+        Raylib.DrawCircleLinesV(center, radius, Colors.ToRaylib(new Color(1f, 1f, 1f, 0.6f)));
+    }
+}

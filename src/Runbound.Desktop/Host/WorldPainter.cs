@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Rendering;
+
+namespace Runbound.Desktop.Host;
+
+/// <summary>Draws the world as the main camera sees it: the background, then the visible sprites by draw order.</summary>
+public sealed class WorldPainter(TextureLibrary textures)
+{
+    /// <summary>The picture's background when the scene has no camera.</summary>
+    public static readonly Platform.Rendering.Color NoCameraBackground = new(0.09f, 0.11f, 0.2f);
+
+    private readonly List<SpriteRenderer> visible = [];
+
+    /// <summary>Clears the picture and draws the sprites the camera sees.</summary>
+    public void Draw(World world, Vector2 picture)
+    {
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Colors.ToRaylib(NoCameraBackground));
+            return;
+        }
+
+        camera.ScreenSize = picture;
+        Raylib.ClearBackground(Colors.ToRaylib(camera.Background));
+        var view = camera.ViewBounds;
+        visible.Clear();
+        foreach (var renderer in world.FindAll<SpriteRenderer>())
+        {
+            if (renderer.IsActiveAndEnabled && renderer.Sprite is not null && renderer.Color.A > 0f
+                && SpriteGeometry.IsVisible(view, renderer.Bounds, renderer.Transform.Rotation))
+            {
+                visible.Add(renderer);
+            }
+        }
+
+        // A stable sort keeps the scene's order among equal draw orders.
+        var ordered = visible.OrderBy(static r => r.SortingOrder);
+        var pixelsPerUnit = SpriteGeometry.PixelsPerUnit(camera, picture);
+        foreach (var renderer in ordered)
+        {
+            DrawSprite(camera, renderer, picture, pixelsPerUnit);
+        }
+    }
+
+    private void DrawSprite(Camera camera, SpriteRenderer renderer, Vector2 picture, float pixelsPerUnit)
+    {
+        var sprite = renderer.Sprite!;
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixelsPerUnit;
+        var center = SpriteGeometry.ToPicture(camera, transform.Position, picture);
+        var destination = new Rectangle(center.X, center.Y, size.X, size.Y);
+        var origin = size / 2f;
+
+        // The world turns counter-clockwise with y up; the picture's y runs down.
+        var rotation = -transform.Rotation;
+        var tint = Colors.ToRaylib(renderer.Color);
+        if (!textures.TryGet(sprite.Texture, out var texture))
+        {
+            Raylib.DrawRectanglePro(destination, origin, rotation, tint);
+            return;
+        }
+
+        var flipX = renderer.FlipX ^ (scale.X < 0f);
+        var flipY = renderer.FlipY ^ (scale.Y < 0f);
+        var (x, y, w, h) = SpriteGeometry.Source(sprite, new Vector2(texture.Width, texture.Height), flipX, flipY);
+        Raylib.DrawTexturePro(texture, new Rectangle(x, y, w, h), destination, origin, rotation, tint);
+    }
+}

@@ -1,0 +1,86 @@
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Host;
+
+namespace Runbound.Desktop.Tests.Host;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_start_windowed_in_the_account_scene_without_a_frame_limit()
+    {
+        var (options, errors) = CommandLine.Parse([]);
+
+        Assert.Empty(errors);
+        Assert.NotNull(options);
+        Assert.Equal(BuildList.Account, options.Scene);
+        Assert.False(options.Fullscreen);
+        Assert.Null(options.FrameLimit);
+        Assert.Null(options.Seed);
+        Assert.Null(options.DataDir);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (options, errors) = CommandLine.Parse(
+            ["--data-dir", "some/dir", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"]);
+
+        Assert.Empty(errors);
+        Assert.Equal(
+            new LaunchOptions { DataDir = "some/dir", Scene = 1, Fullscreen = true, Frames = 300, Screenshot = "shot.png", Seed = 42 },
+            options);
+        Assert.Equal(300, options!.FrameLimit);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_quits_after_the_default_number_of_frames()
+    {
+        var (options, _) = CommandLine.Parse(["--screenshot", "shot.png"]);
+
+        Assert.Equal(LaunchOptions.ScreenshotFrames, options!.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--scene", "-1")]
+    [InlineData("--scene", "8")]
+    [InlineData("--scene", "menu")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed", "x")]
+    [InlineData("--unknown", "1")]
+    public void Bad_values_are_refused(string option, string value)
+    {
+        var (options, errors) = CommandLine.Parse([option, value]);
+
+        Assert.Null(options);
+        Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void Windowed_and_fullscreen_together_are_refused()
+    {
+        var (options, errors) = CommandLine.Parse(["--windowed", "--fullscreen"]);
+
+        Assert.Null(options);
+        Assert.Contains(errors, e => e.Contains("--fullscreen", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void Help_and_version_print_without_running_the_game(string flag)
+    {
+        var ran = false;
+        var output = new StringWriter();
+        var result = CommandLine.Build(_ =>
+        {
+            ran = true;
+            return 0;
+        }).Parse([flag]);
+
+        var code = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+
+        Assert.Equal(0, code);
+        Assert.False(ran);
+        Assert.NotEmpty(output.ToString());
+    }
+}
