@@ -1,5 +1,6 @@
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Online;
 
 namespace Runbound.Desktop.Content;
 
@@ -10,5 +11,7 @@ public static class ContentServices
     public static void Register(World world, string dataFolder)
     {
         LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
+        world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
+        world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, world.Clock.UtcNow));
     }
 }

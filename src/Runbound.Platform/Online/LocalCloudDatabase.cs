@@ -1,0 +1,188 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Runbound.Platform.Logging;
+using Runbound.Platform.Storage;
+
+namespace Runbound.Platform.Online;
+
+/// <summary>
+/// The JSON tree database kept in one file of the data folder, standing in for a hosted one. Requests run on worker
+/// threads; one lock lets a single request at a time read or change the tree, and every change is written to the file
+/// atomically before it counts, so concurrent requests never see or leave a half-made tree. Children are delivered
+/// in the order in which they were first stored.
+/// </summary>
+public sealed class LocalCloudDatabase : CloudDatabase
+{
+    /// <summary>The database's file in the data folder.</summary>
+    public const string FileName = "cloud-database.json";
+
+    private const int FileFormatVersion = 1;
+
+    private readonly Lock gate = new();
+    private readonly string filePath;
+    private readonly EngineLog log;
+    private JsonNode? root;
+
+    /// <summary>Opens the tree kept in a data folder; a missing file is an empty tree, a damaged one is moved aside.</summary>
+    public LocalCloudDatabase(string dataFolder, EngineLog log, DateTime? utcNow = null)
+    {
+        this.log = log;
+        filePath = Path.Combine(dataFolder, FileName);
+        Load(utcNow ?? DateTime.UtcNow);
+    }
+
+    /// <summary>A seam for tests of a disk that refuses a write: runs inside the write, before the file is replaced.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    /// <inheritdoc />
+    public override Task<DataSnapshot> GetValueAsync(DatabasePath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Task.Run(() =>
+        {
+            Check(path);
+            lock (gate)
+            {
+                return new DataSnapshot(path.Key, Locate(path)?.DeepClone());
+            }
+        });
+    }
+
+    /// <inheritdoc />
+    public override Task SetRawJsonValueAsync(DatabasePath path, string json)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Task.Run(() =>
+        {
+            Check(path);
+            JsonNode? value;
+            try
+            {
+                value = JsonNode.Parse(json ?? "null");
+            }
+            catch (JsonException exception)
+            {
+                throw new DatabaseException($"The value for {path} is not valid JSON: {exception.Message}", exception);
+            }
+
+            Replace(path, TreeJson.Normalize(value));
+        });
+    }
+
+    /// <inheritdoc />
+    public override Task SetValueAsync(DatabasePath path, long value)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Task.Run(() =>
+        {
+            Check(path);
+            Replace(path, JsonValue.Create(value));
+        });
+    }
+
+    private static void Check(DatabasePath path)
+    {
+        if (path.Problem() is { } problem)
+        {
+            throw new DatabaseException(problem);
+        }
+    }
+
+    /// <summary>The tree with the node at a path replaced, made on a copy; null when nothing is left.</summary>
+    private static JsonNode? With(JsonNode? current, IReadOnlyList<string> segments, int depth, JsonNode? value)
+    {
+        if (depth == segments.Count)
+        {
+            return value;
+        }
+
+        // Writing below a plain value turns it into a node with children, as a tree database does.
+        var obj = current as JsonObject ?? [];
+        var key = segments[depth];
+        var index = obj.IndexOf(key);
+        JsonNode? child = null;
+        if (index >= 0)
+        {
+            child = obj.GetAt(index).Value;
+            obj.SetAt(index, null);
+        }
+
+        var replaced = With(child, segments, depth + 1, value);
+        if (replaced is null)
+        {
+            if (index >= 0)
+            {
+                obj.RemoveAt(index);
+            }
+        }
+        else if (index >= 0)
+        {
+            obj.SetAt(index, replaced);
+        }
+        else
+        {
+            obj.Add(key, replaced);
+        }
+
+        return obj.Count == 0 ? null : obj;
+    }
+
+    private JsonNode? Locate(DatabasePath path)
+    {
+        var node = root;
+        foreach (var segment in path.Segments)
+        {
+            if (node is not JsonObject obj || !obj.TryGetPropertyValue(segment, out node))
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
+    private void Replace(DatabasePath path, JsonNode? value)
+    {
+        lock (gate)
+        {
+            var next = With(root?.DeepClone(), path.Segments, 0, value);
+            try
+            {
+                var document = new JsonObject { ["format"] = FileFormatVersion, ["root"] = next?.DeepClone() };
+                AtomicFile.WriteAllText(filePath, document.ToJsonString(TreeJson.Compact), BeforeReplace);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                throw new DatabaseException($"The write to {path} could not be saved: {exception.Message}", exception);
+            }
+
+            root = next;
+        }
+    }
+
+    private void Load(DateTime utcNow)
+    {
+        if (!File.Exists(filePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var document = JsonNode.Parse(File.ReadAllText(filePath)) as JsonObject
+                ?? throw new JsonException("The database file does not hold an object.");
+            if ((int?)document["format"] != FileFormatVersion)
+            {
+                throw new JsonException("The database file has an unknown format.");
+            }
+
+            root = TreeJson.Normalize(document["root"]?.DeepClone());
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException or DatabaseException)
+        {
+            root = null;
+            var aside = AtomicFile.MoveAside(filePath, utcNow);
+            log.Warning($"The cloud database file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and the database starts empty.");
+        }
+    }
+}
