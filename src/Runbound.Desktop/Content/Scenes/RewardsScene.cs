@@ -1,16 +1,217 @@
+using System.Numerics;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Ads;
+using Runbound.Game.Progression;
 using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Content.Scenes;
 
-/// <summary>The "Rewards" scene.</summary>
+/// <summary>
+/// The "Rewards" scene: the daily tasks (coins, score, tokens, spins) with the countdown to the next UTC midnight,
+/// and the lifetime achievements in five lists, on two tabs; the coins, score and tokens they follow along the bottom.
+/// Its spin tracker is a reward spin without a button: the spins themselves happen on the spin screen.
+/// </summary>
 public static class RewardsScene
 {
     public const string Name = "Rewards";
 
+    private const float ColumnX = 315f;
+    private const float BlockWidth = 610f;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    private static readonly TaskEntry[] CoinTasks =
+    [
+        new("Coin runner", 25, 10, "Collect {0} coins today", "Coins", "daily_coins_25"),
+        new("Coin sprinter", 100, 30, "Collect {0} coins today", "Coins", "daily_coins_100"),
+    ];
+
+    private static readonly TaskEntry[] ScoreTasks =
+    [
+        new("New best", 100, 10, "Raise your best score by {0}", "Best +", "daily_score_100"),
+        new("Record breaker", 500, 40, "Raise your best score by {0}", "Best +", "daily_score_500"),
+    ];
+
+    private static readonly TaskEntry[] TokenTasks =
+    [
+        new("Token earner", 20, 15, "Earn {0} ZIB today", "ZIB", "daily_zib_20"),
+        new("Token banker", 80, 40, "Earn {0} ZIB today", "ZIB", "daily_zib_80"),
+    ];
+
+    private static readonly TaskEntry[] SpinTasks =
+    [
+        new("Lucky spin", 1, 10, "Spin the wheel {0} time today", "Spins", "daily_spin_1"),
+        new("Spin spree", 3, 25, "Spin the wheel {0} times today", "Spins", "daily_spin_3"),
+    ];
+
+    private static readonly TaskEntry[] CoinAchievements =
+    [
+        new("Coin collector", 100, 20, "Hold {0} coins", string.Empty, "ach_coins_100"),
+        new("Coin hoarder", 1000, 100, "Hold {0} coins", string.Empty, "ach_coins_1000"),
+    ];
+
+    private static readonly TaskEntry[] ScoreAchievements =
+    [
+        new("Score master", 500, 20, "Reach a best score of {0}", "Best", "ach_score_500"),
+        new("Score legend", 5000, 100, "Reach a best score of {0}", "Best", "ach_score_5000"),
+    ];
+
+    private static readonly TaskEntry[] TokenAchievements =
+    [
+        new("ZIB saver", 50, 20, "Own {0} ZIB", "ZIB", "ach_zib_50"),
+        new("ZIB whale", 500, 100, "Own {0} ZIB", "ZIB", "ach_zib_500"),
+    ];
+
+    private static readonly TaskEntry[] SpinAchievements =
+    [
+        new("Spinner", 5, 20, "Spin {0} times in all", "Spins", "ach_spin_5"),
+        new("Spin master", 25, 100, "Spin {0} times in all", "Spins", "ach_spin_25"),
+    ];
+
+    private static readonly TaskEntry[] AchieverAchievements =
+    [
+        new("Double unlock", 2, 30, "Unlock {0} achievements at once", "At once", "ach_combo_2"),
+        new("Triple unlock", 3, 60, "Unlock {0} achievements at once", "At once", "ach_combo_3"),
+    ];
 
     private static void Build(Scene scene)
     {
-        _ = scene;
+        var canvas = Ui.Screen(scene, "Rewards");
+        Ui.BackToMenuButton(canvas);
+        Ui.SceneButton(canvas, "To spin", "Spin", new Vector2(540f, 310f), BuildList.Spin, new Vector2(160f, 56f)).Color = Palette.Accent;
+
+        var daily = Ui.Group(canvas, "Daily tasks", Vector2.Zero);
+        var lifetime = Ui.Group(canvas, "Achievements", Vector2.Zero, active: false);
+        var dailyTab = Ui.Button(canvas, "Daily tab", "Daily tasks", new Vector2(-125f, 235f), size: new Vector2(230f, 50f));
+        var lifetimeTab = Ui.Button(canvas, "Achievements tab", "Achievements", new Vector2(125f, 235f), size: new Vector2(230f, 50f));
+        dailyTab.Clicked.AddSceneListener(() => ShowTab(daily, dailyTab, lifetime, lifetimeTab));
+        lifetimeTab.Clicked.AddSceneListener(() => ShowTab(lifetime, lifetimeTab, daily, dailyTab));
+        ShowTab(daily, dailyTab, lifetime, lifetimeTab);
+
+        var wallet = BuildWallet(scene, canvas);
+        var floating = Ui.Label(canvas, "Floating reward", string.Empty, new Vector2(0f, -250f), fontSize: 48f, size: new Vector2(400f, 70f));
+        floating.Color = Palette.Gold;
+        floating.SortingOrder = 10;
+        floating.Object.SetActive(false);
+
+        // The tracker reads the day's spins; without a button it never shows an ad itself.
+        var tracker = scene.Add("Spin tracker").AddComponent<GetReward>();
+
+        var tasks = scene.Add("Daily task manager").AddComponent<DailyTaskManager>();
+        tasks.countdownText = Ui.Label(daily, "Countdown", string.Empty, new Vector2(470f, 235f), fontSize: 22f, size: new Vector2(300f, 36f));
+        tasks.countdownText.Color = Palette.TextDim;
+        tasks.floatingRewardText = floating;
+        tasks.rewardTracker = tracker;
+        tasks.coinTasks = TaskBlock(daily, "Coins", new Vector2(-ColumnX, 95f), CoinTasks);
+        tasks.scoreTasks = TaskBlock(daily, "Score", new Vector2(ColumnX, 95f), ScoreTasks);
+        tasks.zibTasks = TaskBlock(daily, "ZIB tokens", new Vector2(-ColumnX, -145f), TokenTasks);
+        tasks.spinTasks = TaskBlock(daily, "Spins", new Vector2(ColumnX, -145f), SpinTasks);
+
+        var achievements = scene.Add("Achievement manager").AddComponent<SimplifiedAchievementManager>();
+        achievements.coinText = wallet.GetComponent<RewardsWallet>()!.coinText;
+        achievements.scoreText = wallet.GetComponent<RewardsWallet>()!.scoreText;
+        achievements.zibText = wallet.GetComponent<RewardsWallet>()!.zibText;
+        achievements.floatingRewardText = floating;
+        achievements.rewardTracker = tracker;
+        achievements.coinAchievements = AchievementBlock(lifetime, "Coin Collector Achievements", new Vector2(-ColumnX, 128f), CoinAchievements);
+        achievements.scoreAchievements = AchievementBlock(lifetime, "Score Master Achievements", new Vector2(ColumnX, 128f), ScoreAchievements);
+        achievements.zibAchievements = AchievementBlock(lifetime, "ZIB Token Achievements", new Vector2(-ColumnX, -42f), TokenAchievements);
+        achievements.spinAchievements = AchievementBlock(lifetime, "Spin Master Achievements", new Vector2(ColumnX, -42f), SpinAchievements);
+        achievements.achieverAchievements = AchievementBlock(lifetime, "Achiever Rewards", new Vector2(0f, -212f), AchieverAchievements);
     }
+
+    private static void ShowTab(SceneObject shown, Button shownTab, SceneObject hidden, Button hiddenTab)
+    {
+        shown.SetActive(true);
+        hidden.SetActive(false);
+        shownTab.Color = Palette.Accent;
+        hiddenTab.Color = Palette.Button;
+    }
+
+    // The numbers the achievements read, with their captions, and the two reward balances.
+    private static SceneObject BuildWallet(Scene scene, SceneObject canvas)
+    {
+        var bar = Ui.Panel(canvas, "Wallet", new Vector2(0f, -328f), new Vector2(1260f, 52f), Palette.PanelDark).Object;
+        var wallet = scene.Add("Wallet graph").AddComponent<RewardsWallet>();
+        wallet.coinText = WalletEntry(bar, "Coins", -512f);
+        wallet.scoreText = WalletEntry(bar, "Best score", -256f);
+        wallet.zibText = WalletEntry(bar, "ZIB", 0f);
+        wallet.dailyRewardText = WalletEntry(bar, "Daily reward", 256f);
+        wallet.tokenText = WalletEntry(bar, "Tokens", 512f);
+        return wallet.Object;
+    }
+
+    private static Label WalletEntry(SceneObject bar, string caption, float x)
+    {
+        Ui.Label(bar, caption + " caption", caption, new Vector2(x - 75f, 0f), fontSize: 22f, size: new Vector2(140f, 40f), alignment: TextAlignment.Right).Color = Palette.TextDim;
+        var value = Ui.Label(bar, caption + " value", "0", new Vector2(x + 60f, 0f), fontSize: 26f, size: new Vector2(100f, 40f), alignment: TextAlignment.Left);
+        value.Color = Palette.Gold;
+        return value;
+    }
+
+    private static List<DailyTaskManager.DailyTask> TaskBlock(SceneObject parent, string heading, Vector2 center, TaskEntry[] entries)
+    {
+        var rows = Block(parent, heading, center, 230f, 85f, entries.Length);
+        return [.. entries.Select((entry, i) => new DailyTaskManager.DailyTask
+        {
+            label = entry.Label,
+            requiredAmount = entry.Required,
+            rewardAmount = entry.Reward,
+            descriptionTemplate = entry.Description,
+            progressPrefixText = entry.Prefix,
+            nameQLR = rows[i].Name,
+            descriptionQLR = rows[i].Description,
+            progressQLR = rows[i].Progress,
+            rewardButton = rows[i].Claim,
+            key = entry.Key,
+        })];
+    }
+
+    private static List<SimplifiedAchievementManager.Achievement> AchievementBlock(SceneObject parent, string heading, Vector2 center, TaskEntry[] entries)
+    {
+        var rows = Block(parent, heading, center, 162f, 62f, entries.Length);
+        return [.. entries.Select((entry, i) => new SimplifiedAchievementManager.Achievement
+        {
+            label = entry.Label,
+            requiredAmount = entry.Required,
+            rewardAmount = entry.Reward,
+            descriptionTemplate = entry.Description,
+            progressPrefixText = entry.Prefix,
+            nameQLR = rows[i].Name,
+            descriptionQLR = rows[i].Description,
+            progressQLR = rows[i].Progress,
+            rewardButton = rows[i].Claim,
+            key = entry.Key,
+        })];
+    }
+
+    // A panel with a heading and one row per entry: name and description on the left, progress and claim on the right.
+    private static List<EntryRow> Block(SceneObject parent, string heading, Vector2 center, float height, float rowHeight, int count)
+    {
+        var panel = Ui.Panel(parent, heading, center, new Vector2(BlockWidth, height));
+        var top = height / 2f;
+        Ui.Label(panel.Object, "Heading", heading, new Vector2(0f, top - 20f), fontSize: 24f, size: new Vector2(BlockWidth - 20f, 32f)).Color = Palette.Gold;
+        var rows = new List<EntryRow>();
+        for (var i = 0; i < count; i++)
+        {
+            var y = top - 40f - (rowHeight * (i + 0.5f));
+            var row = Ui.Group(panel.Object, $"Entry {i + 1}", new Vector2(0f, y));
+            var name = Ui.Label(row, "Name", string.Empty, new Vector2(-150f, 13f), fontSize: 22f, size: new Vector2(290f, 28f), alignment: TextAlignment.Left);
+            var description = Ui.Label(row, "Description", string.Empty, new Vector2(-150f, -13f), fontSize: 17f, size: new Vector2(290f, 24f), alignment: TextAlignment.Left);
+            description.Color = Palette.TextDim;
+            var progress = Ui.Label(row, "Progress", string.Empty, new Vector2(100f, 0f), fontSize: 20f, size: new Vector2(200f, 30f));
+            var claim = Ui.Button(row, "Claim", "Claim", new Vector2(250f, 0f), size: new Vector2(96f, 42f), color: Palette.Good);
+            claim.Interactable = false;
+            claim.Object.Transform.Find("Caption")!.Object.GetComponent<Label>()!.FontSize = 20f;
+            rows.Add(new EntryRow(name, description, progress, claim));
+        }
+
+        return rows;
+    }
+
+    private sealed record TaskEntry(string Label, int Required, int Reward, string Description, string Prefix, string Key);
+
+    private sealed record EntryRow(Label Name, Label Description, Label Progress, Button Claim);
 }

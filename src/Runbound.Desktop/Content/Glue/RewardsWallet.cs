@@ -1,0 +1,72 @@
+using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
+
+namespace Runbound.Desktop.Content.Glue;
+
+/// <summary>
+/// Stands in for the rewards screen's graph: it declares the saved variables that the daily tasks and achievements
+/// read and pay into, shows them, and fills the coin, score and token labels that the achievements read with plain
+/// whole numbers. A claim's payout (daily reward or achievement tokens) also counts as ZIB tokens earned.
+/// </summary>
+public sealed class RewardsWallet : Component
+{
+    public const string CoinsVariable = "PlayerCoins";
+    public const string ScoreVariable = "HighScore";
+    public const string ZibVariable = "ZIBValue";
+    public const string DailyRewardVariable = "DailyReward";
+    public const string TokensVariable = "Total token player have";
+
+    public Label? coinText;
+    public Label? scoreText;
+    public Label? zibText;
+    public Label? dailyRewardText;
+    public Label? tokenText;
+
+    private float seenDailyReward;
+    private float seenTokens;
+
+    /// <summary>The saved variables this graph declares, in the order it shows them.</summary>
+    public static IReadOnlyList<string> DeclaredVariables { get; } = [CoinsVariable, ScoreVariable, ZibVariable, DailyRewardVariable, TokensVariable];
+
+    // Creation runs before any start handler of the scene, so the managers find the variables declared.
+    protected override void OnCreate()
+    {
+        foreach (var name in DeclaredVariables)
+        {
+            Variables.Declare(name);
+        }
+
+        seenDailyReward = Variables.Get(DailyRewardVariable);
+        seenTokens = Variables.Get(TokensVariable);
+    }
+
+    // After the frame's claims, so a payout shows in the frame it happened.
+    protected override void OnLateFrame()
+    {
+        var dailyReward = Variables.Get(DailyRewardVariable);
+        var tokens = Variables.Get(TokensVariable);
+        var earned = Math.Max(0f, dailyReward - seenDailyReward) + Math.Max(0f, tokens - seenTokens);
+        if (earned > 0f)
+        {
+            Variables.Set(ZibVariable, Variables.Get(ZibVariable) + earned);
+        }
+
+        seenDailyReward = dailyReward;
+        seenTokens = tokens;
+
+        Show(coinText, CoinsVariable);
+        Show(scoreText, ScoreVariable);
+        Show(zibText, ZibVariable);
+        Show(dailyRewardText, DailyRewardVariable);
+        Show(tokenText, TokensVariable);
+    }
+
+    private void Show(Label? label, string variable)
+    {
+        if (label.IsAlive())
+        {
+            // The achievements read these back with the device culture, so they are written with it too.
+            label.Text = Culture.Format((int)MathF.Floor(Variables.Get(variable)));
+        }
+    }
+}
