@@ -1,0 +1,35 @@
+using Runbound.Game.Runner;
+using Runbound.Platform.Engine;
+
+namespace Runbound.Desktop.Content.Glue;
+
+/// <summary>
+/// Stands in for the chaser's visual graph: the run is over once the chaser's front edge reaches the player, at any
+/// height, so that a player stuck in a pit is caught as well. Contacts with "Enemy" objects only cost health.
+/// </summary>
+public sealed class ChaserCatch : Component
+{
+    public Transform? player;
+
+    /// <summary>How far ahead of the chaser's centre its front edge is, in world units.</summary>
+    public float reach = 1.5f;
+
+    private bool caught;
+
+    /// <summary>True once the chaser has caught the player.</summary>
+    public bool Caught => caught;
+
+    protected override void OnFrame()
+    {
+        if (caught || player is null || player.Object.IsDestroyed)
+        {
+            return;
+        }
+
+        if (Transform.Position.X + reach >= player.Position.X)
+        {
+            caught = true;
+            GameManager.Instance?.GameOver();
+        }
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Progression;
+using Runbound.Game.Runner;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Graphs;
+using Runbound.Platform.Physics;
+using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
+
+namespace Runbound.Desktop.Content.Scenes;
+
+/// <summary>
+/// What both runner levels are made of: the physics layers, the player, the game flow, the camera, the repeating
+/// backdrop, the heads-up display with the pause overlay, ground blocks and the pickups.
+/// </summary>
+public static class RunnerLevel
+{
+    public const int GroundLayer = 8;
+    public const int PlayerLayer = 9;
+
+    /// <summary>Gravity on the player, in multiples of the world's; it makes a 12 units/s jump about 2.4 units high.</summary>
+    public const float PlayerGravityScale = 3f;
+
+    /// <summary>How deep ground blocks reach below their top.</summary>
+    public const float GroundDepth = 10f;
+
+    /// <summary>The height of the grass on top of the ground.</summary>
+    public const float GrassHeight = 0.4f;
+
+    private const float CameraSize = 6f;
+    private const int BackdropOrder = -100;
+    private const int GroundOrder = 0;
+    private const int ItemOrder = 5;
+    private const int PlayerOrder = 10;
+
+    public static readonly Color Soil = Color.FromBytes(110, 80, 50);
+    public static readonly Color Grass = Color.FromBytes(90, 180, 70);
+    private static readonly Color Sky = Color.FromBytes(120, 190, 240);
+    private static readonly Color Shade = Color.FromBytes(0, 0, 0, 150);
+
+    public static void NameLayers(Scene scene)
+    {
+        scene.World.Physics.Layers.Name(GroundLayer, "Ground");
+        scene.World.Physics.Layers.Name(PlayerLayer, "Player");
+    }
+
+    /// <summary>The scene's game flow and pause; returns the pause component for the display's buttons.</summary>
+    public static PauseManager GameFlow(Scene scene)
+    {
+        PauseManager pause = null!;
+        scene.Add("Game Manager", o =>
+        {
+            o.AddComponent<GameManager>();
+            pause = o.AddComponent<PauseManager>();
+        });
+        return pause;
+    }
+
+    /// <summary>The player object with everything the game relies on: tag, body, collider, animation, sprite, ground check, cards and the coin count.</summary>
+    public static SceneObject Player(Scene scene, Vector3 position) => scene.Add("Player", o =>
+    {
+        o.Tag = "Player";
+        o.Layer = PlayerLayer;
+        o.Transform.Position = position;
+        var body = o.AddComponent<RigidBody2D>();
+        body.GravityScale = PlayerGravityScale;
+        body.FreezeRotation = true;
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.7f, 0.9f);
+        o.AddComponent<Animator>()
+            .DeclareBool(PlayerController.WalkingParameter)
+            .DeclareBool(PlayerController.GroundedParameter)
+            .DeclareTrigger(PlayerController.AttackTrigger)
+            .DeclareTrigger(PlayerController.DieTrigger);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = LevelArt.PlayerIdle;
+        renderer.SortingOrder = PlayerOrder;
+        o.AddComponent<ObjectVariables>().Set(CoinPickup.CoinCountVariable, 0);
+        o.AddComponent<CardInventory>();
+        var groundCheck = new SceneObject("Ground Check", o.Transform);
+        groundCheck.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var controller = o.AddComponent<PlayerController>();
+        controller.groundCheck = groundCheck.Transform;
+        controller.groundLayer = LayerMask.Of(GroundLayer);
+        var look = o.AddComponent<PlayerLook>();
+        look.idle = LevelArt.PlayerIdle;
+        look.walkA = LevelArt.PlayerWalkA;
+        look.walkB = LevelArt.PlayerWalkB;
+        look.jump = LevelArt.PlayerJump;
+        look.attack = LevelArt.PlayerAttack;
+        look.dead = LevelArt.PlayerDead;
+    });
+
+    /// <summary>The main camera, following the player.</summary>
+    public static Camera Camera(Scene scene, SceneObject player)
+    {
+        Camera camera = null!;
+        scene.Add("Main Camera", o =>
+        {
+            o.Tag = Platform.Rendering.Camera.MainCameraTag;
+            o.Transform.Position = new Vector3(0f, 0f, -10f);
+            camera = o.AddComponent<Camera>();
+            camera.OrthographicSize = CameraSize;
+            camera.Background = Sky;
+            o.AddComponent<CameraFollow>().target = player.Transform;
+        });
+        return camera;
+    }
+
+    /// <summary>Three repeating layers behind the level, the farther ones following more of the camera's motion.</summary>
+    public static void Backdrop(Scene scene)
+    {
+        BackdropLayer(scene, "Clouds", LevelArt.Clouds, new Vector3(0f, 4f, 0f), new Vector2(0.9f, 0.95f), Color.White.WithAlpha(0.9f), 0);
+        BackdropLayer(scene, "Far Hills", LevelArt.Hills, new Vector3(0f, -1f, 0f), new Vector2(0.75f, 0.9f), Color.FromBytes(170, 200, 230), 1);
+        BackdropLayer(scene, "Near Hills", LevelArt.Hills, new Vector3(12f, -3f, 0f), new Vector2(0.5f, 0.8f), Color.White, 2);
+    }
+
+    /// <summary>The score, the pause button, the controls hint and the pause overlay with its Esc key.</summary>
+    public static void Hud(Scene scene, SceneObject player, PauseManager pause)
+    {
+        var canvas = scene.Add("Canvas");
+        var score = Label(canvas, "Score Text", "Score: 0", new Vector2(-470f, 320f), new Vector2(320f, 48f), 34f, TextAlignment.Left);
+        canvas.AddComponent<ScoreCounter>().playerObject = player;
+        canvas.GetComponent<ScoreCounter>()!.scoreText = score;
+        Button(canvas, "Pause Button", "Pause", new Vector2(540f, 320f), new Vector2(160f, 52f), pause.TogglePause);
+        Label(canvas, "Controls", "Arrows or A/D run · Space jumps · Ctrl attacks · Esc pauses", new Vector2(0f, -330f), new Vector2(1000f, 36f), 22f, TextAlignment.Center);
+
+        var overlay = new SceneObject("Pause Overlay", canvas.Transform);
+        var shade = overlay.AddComponent<Image>();
+        shade.Size = new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight);
+        shade.Color = Shade;
+        shade.SortingOrder = 100;
+        Label(overlay, "Paused Title", "Paused", new Vector2(0f, 60f), new Vector2(400f, 80f), 64f, TextAlignment.Center).SortingOrder = 101;
+        Button(overlay, "Resume Button", "Resume", new Vector2(0f, -40f), new Vector2(240f, 60f), pause.TogglePause).SortingOrder = 101;
+        overlay.SetActive(false);
+
+        var controls = canvas.AddComponent<PauseControls>();
+        controls.pauseManager = pause;
+        controls.overlay = overlay;
+    }
+
+    /// <summary>A solid block of ground from left to right whose grass top is at the given height, as a child of a level part.</summary>
+    public static SceneObject GroundBlock(SceneObject parent, string name, float left, float right, float top)
+    {
+        var width = right - left;
+        var block = new SceneObject(name, parent.Transform) { Layer = GroundLayer };
+        block.Transform.LocalPosition = new Vector3(left + (width / 2f), top - (GroundDepth / 2f), 0f);
+        var collider = block.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(width, GroundDepth);
+        AddBlockSprite(block, width, GroundDepth, Soil, GroundOrder);
+        var grass = new SceneObject("Grass", block.Transform);
+        grass.Transform.LocalPosition = new Vector3(0f, (GroundDepth - GrassHeight) / 2f, 0f);
+        AddBlockSprite(grass, width, GrassHeight, Grass, GroundOrder + 1);
+        return block;
+    }
+
+    /// <summary>A coin at a local position of a level part.</summary>
+    public static SceneObject Coin(SceneObject parent, Vector3 localPosition)
+    {
+        var coin = new SceneObject("Coin", parent.Transform);
+        coin.Transform.LocalPosition = localPosition;
+        MakeCoin(coin);
+        return coin;
+    }
+
+    /// <summary>Makes an object a coin: a trigger that the player collects.</summary>
+    public static void MakeCoin(SceneObject coin)
+    {
+        AddSprite(coin, LevelArt.Coin, ItemOrder);
+        var trigger = coin.AddComponent<CircleCollider2D>();
+        trigger.Radius = 0.25f;
+        trigger.IsTrigger = true;
+        coin.AddComponent<CoinPickup>();
+    }
+
+    /// <summary>Makes an object a heart that gives the player one point of health back.</summary>
+    public static void MakeHeart(SceneObject heart)
+    {
+        AddSprite(heart, LevelArt.Heart, ItemOrder);
+        var trigger = heart.AddComponent<CircleCollider2D>();
+        trigger.Radius = 0.25f;
+        trigger.IsTrigger = true;
+        heart.AddComponent<HealthPickup>();
+    }
+
+    /// <summary>Makes an object a resting enemy: touching it costs the player a point of health.</summary>
+    public static void MakeSlime(SceneObject enemy)
+    {
+        enemy.Tag = PlayerController.EnemyTag;
+        AddSprite(enemy, LevelArt.EnemyWalkA, ItemOrder);
+        enemy.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
+    }
+
+    /// <summary>Makes an object a row of spikes that costs a point of health on contact.</summary>
+    public static void MakeSpikes(SceneObject spikes)
+    {
+        spikes.Tag = PlayerController.EnemyTag;
+        AddSprite(spikes, LevelArt.Spikes, ItemOrder);
+        spikes.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.5f);
+    }
+
+    /// <summary>Makes an object a crate that the player can stand on.</summary>
+    public static void MakeCrate(SceneObject crate)
+    {
+        crate.Layer = GroundLayer;
+        AddSprite(crate, LevelArt.Crate, ItemOrder);
+        crate.AddComponent<BoxCollider2D>();
+    }
+
+    /// <summary>A finish line across every height at an x: the player crossing it completes the level.</summary>
+    public static void FinishLine(Scene scene, float x) => scene.Add("Level End", o =>
+    {
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        var trigger = o.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(0.5f, 1000f);
+        trigger.IsTrigger = true;
+        o.AddComponent<LevelEnd>();
+        AddBlockSprite(o, 0.3f, 1000f, Color.FromBytes(255, 205, 60, 200), ItemOrder);
+    });
+
+    public static SpriteRenderer AddSprite(SceneObject target, Sprite sprite, int order)
+    {
+        var renderer = target.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    private static void AddBlockSprite(SceneObject target, float width, float height, Color color, int order)
+        => AddSprite(target, LevelArt.Block(width, height), order).Color = color;
+
+    private static void BackdropLayer(Scene scene, string name, Sprite sprite, Vector3 position, Vector2 follow, Color tint, int depth)
+    {
+        scene.Add(name, o =>
+        {
+            o.Transform.Position = position;
+            AddSprite(o, sprite, BackdropOrder + depth).Color = tint;
+
+            // Copies one repeat to each side, so that the layer covers the view wherever its wrap puts it.
+            var unit = sprite.TextureWidth / sprite.PixelsPerUnit;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var copy = new SceneObject($"{name} {(side < 0f ? "Left" : "Right")}", o.Transform);
+                copy.Transform.LocalPosition = new Vector3(side * unit, 0f, 0f);
+                AddSprite(copy, sprite, BackdropOrder + depth).Color = tint;
+            }
+
+            var parallax = o.AddComponent<ParallaxBackground>();
+            parallax.parallaxEffectMultiplier = follow;
+            parallax.infiniteHorizontal = true;
+        });
+    }
+
+    private static Label Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(position, 0f);
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.Size = size;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    private static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action onClick)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(position, 0f);
+        var button = o.AddComponent<Button>();
+        button.Size = size;
+        button.Clicked.AddSceneListener(onClick);
+        Label(o, "Caption", caption, Vector2.Zero, size, 28f, TextAlignment.Center);
+        return button;
+    }
+}
