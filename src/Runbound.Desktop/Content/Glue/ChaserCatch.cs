@@ -29,7 +29,7 @@ public sealed class ChaserCatch : Component
         if (Transform.Position.X + reach >= player.Position.X)
         {
             caught = true;
-            GameManager.Instance?.GameOver();
+            GameManager.InstanceOf(World)?.GameOver();
         }
     }
 }

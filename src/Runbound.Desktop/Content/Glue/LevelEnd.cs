@@ -11,7 +11,7 @@ public sealed class LevelEnd : Component
     {
         if (other.Object.CompareTag(CoinPickup.PlayerTag))
         {
-            GameManager.Instance?.LevelComplete();
+            GameManager.InstanceOf(World)?.LevelComplete();
         }
     }
 }

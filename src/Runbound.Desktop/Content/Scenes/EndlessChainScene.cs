@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 
@@ -62,10 +63,10 @@ public static class EndlessChainScene
     private static void AddChaser(Scene scene, SceneObject player) => scene.Add("Chaser", o =>
     {
         o.Transform.Position = new Vector3(ChaserStartX, 0f, 0f);
-        var wall = RunnerLevel.AddSprite(o, LevelArt.Block(3f, 400f), 20);
+        var wall = RunnerLevel.AddSprite(o, Art.Block(3f, 400f), 20);
         wall.Color = Platform.Rendering.Color.FromBytes(40, 20, 60, 220);
         var face = new SceneObject("Face", o.Transform);
-        RunnerLevel.AddSprite(face, LevelArt.EnemyWalkA, 21);
+        RunnerLevel.AddSprite(face, Art.EnemyWalkA, 21);
         o.AddComponent<FollowPlayer>().playerTarget = player.Transform;
         o.AddComponent<ChaserFace>().player = player.Transform;
         o.AddComponent<ChaserCatch>().player = player.Transform;

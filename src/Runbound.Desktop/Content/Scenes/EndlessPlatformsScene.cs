@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
@@ -17,6 +18,9 @@ public static class EndlessPlatformsScene
     /// <summary>Where the finish line stands, about three minutes of running from the start.</summary>
     public const float FinishX = 900f;
 
+    /// <summary>Where the player starts: on the hand-placed ground before the first platform, which is centred on x 0.</summary>
+    public const float PlayerStartX = -12f;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>The platform templates; each carries its renderer on the root and tagged spawn points as direct children.</summary>
@@ -26,11 +30,16 @@ public static class EndlessPlatformsScene
 
     public static Template HeartItem { get; } = Item("Heart", RunnerLevel.MakeHeart);
 
+    public static IReadOnlyList<Template> Decorations { get; } = [Item("Crate", RunnerLevel.MakeCrate), Item("Flag", MakeFlag)];
+
+    public static IReadOnlyList<Template> Enemies { get; } = [Item("Slime", RunnerLevel.MakeSlime)];
+
     private static void Build(Scene scene)
     {
         RunnerLevel.NameLayers(scene);
         var pause = RunnerLevel.GameFlow(scene);
-        var player = RunnerLevel.Player(scene, new Vector3(0f, 1f, 0f));
+        AddStartGround(scene);
+        var player = RunnerLevel.Player(scene, new Vector3(PlayerStartX, 1f, 0f));
         AddPlatformSpawner(scene, player);
         RunnerLevel.FinishLine(scene, FinishX);
         RunnerLevel.Camera(scene, player);
@@ -38,13 +47,17 @@ public static class EndlessPlatformsScene
         RunnerLevel.Hud(scene, player, pause);
     }
 
+    /// <summary>Ground to start on; it runs under the first platform's near half, whatever that platform's width.</summary>
+    private static void AddStartGround(Scene scene)
+        => RunnerLevel.GroundBlock(scene.Add("Start Ground"), "Ground", -30f, -4f, RunnerLevel.GrassHeight / 2f);
+
     private static void AddPlatformSpawner(Scene scene, SceneObject player) => scene.Add("Platform Spawner", o =>
     {
         var spawner = o.AddComponent<PlatformSpawner>();
         spawner.platformPrefabs = [.. Platforms];
         spawner.coinPrefabs = [CoinItem];
-        spawner.decorationPrefabs = [Item("Crate", RunnerLevel.MakeCrate), Item("Flag", MakeFlag)];
-        spawner.enemyPrefabs = [Item("Slime", RunnerLevel.MakeSlime)];
+        spawner.decorationPrefabs = [.. Decorations];
+        spawner.enemyPrefabs = [.. Enemies];
         spawner.powerUpPrefabs = [HeartItem];
         spawner.player = player.Transform;
         spawner.spawnDistance = 30f;
@@ -67,7 +80,7 @@ public static class EndlessPlatformsScene
         var block = new SceneObject("Raised Block", platform.Transform) { Layer = RunnerLevel.GroundLayer };
         block.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         block.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 1.4f);
-        RunnerLevel.AddSprite(block, LevelArt.Block(3f, 1.4f), 1).Color = Color.FromBytes(130, 95, 60);
+        RunnerLevel.AddSprite(block, Art.Block(3f, 1.4f), 1).Color = Color.FromBytes(130, 95, 60);
         Point(platform, PlatformSpawner.CoinSpawnTag, -0.75f, 2.1f);
         Point(platform, PlatformSpawner.CoinSpawnTag, 0.75f, 2.1f);
         Point(platform, PlatformSpawner.PowerUpSpawnTag, 4f, 1.5f);
@@ -80,7 +93,7 @@ public static class EndlessPlatformsScene
         var ledge = new SceneObject("Floating Platform", platform.Transform) { Layer = RunnerLevel.GroundLayer };
         ledge.Transform.LocalPosition = new Vector3(1f, 2.2f, 0f);
         ledge.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 0.75f);
-        RunnerLevel.AddSprite(ledge, LevelArt.Platform, 1);
+        RunnerLevel.AddSprite(ledge, Art.Platform, 1);
         var reward = new SceneObject("Reward Spawner", platform.Transform);
         reward.Transform.LocalPosition = new Vector3(1f, 3.3f, 0f);
         var spawner = reward.AddComponent<RandomItemSpawner>();
@@ -102,13 +115,13 @@ public static class EndlessPlatformsScene
     private static Template PlatformTemplate(string name, float width, Action<SceneObject> build) => new(name, () =>
     {
         var platform = new SceneObject(name) { Layer = RunnerLevel.GroundLayer };
-        RunnerLevel.AddSprite(platform, LevelArt.Block(width, RunnerLevel.GrassHeight), 1).Color = RunnerLevel.Grass;
+        RunnerLevel.AddSprite(platform, Art.Block(width, RunnerLevel.GrassHeight), 1).Color = Palette.Grass;
         var collider = platform.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(width, RunnerLevel.GroundDepth);
         collider.Offset = new Vector2(0f, (RunnerLevel.GrassHeight - RunnerLevel.GroundDepth) / 2f);
         var soil = new SceneObject("Soil", platform.Transform);
         soil.Transform.LocalPosition = new Vector3(0f, -(RunnerLevel.GroundDepth + RunnerLevel.GrassHeight) / 2f, 0f);
-        RunnerLevel.AddSprite(soil, LevelArt.Block(width, RunnerLevel.GroundDepth), 0).Color = RunnerLevel.Soil;
+        RunnerLevel.AddSprite(soil, Art.Block(width, RunnerLevel.GroundDepth), 0).Color = Palette.Ground;
         build(platform);
         return platform;
     });
@@ -123,5 +136,5 @@ public static class EndlessPlatformsScene
         return item;
     });
 
-    private static void MakeFlag(SceneObject flag) => RunnerLevel.AddSprite(flag, LevelArt.Flag, 2);
+    private static void MakeFlag(SceneObject flag) => RunnerLevel.AddSprite(flag, Art.Flag, 2);
 }

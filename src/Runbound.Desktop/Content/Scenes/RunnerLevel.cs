@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Progression;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -33,11 +34,8 @@ public static class RunnerLevel
     private const int GroundOrder = 0;
     private const int ItemOrder = 5;
     private const int PlayerOrder = 10;
+    private const int OverlayOrder = 100;
 
-    public static readonly Color Soil = Color.FromBytes(110, 80, 50);
-    public static readonly Color Grass = Color.FromBytes(90, 180, 70);
-    private static readonly Color Sky = Color.FromBytes(120, 190, 240);
-    private static readonly Color Shade = Color.FromBytes(0, 0, 0, 150);
 
     public static void NameLayers(Scene scene)
     {
@@ -73,7 +71,7 @@ public static class RunnerLevel
             .DeclareTrigger(PlayerController.AttackTrigger)
             .DeclareTrigger(PlayerController.DieTrigger);
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = LevelArt.PlayerIdle;
+        renderer.Sprite = Art.PlayerIdle;
         renderer.SortingOrder = PlayerOrder;
         o.AddComponent<ObjectVariables>().Set(CoinPickup.CoinCountVariable, 0);
         o.AddComponent<CardInventory>();
@@ -83,12 +81,12 @@ public static class RunnerLevel
         controller.groundCheck = groundCheck.Transform;
         controller.groundLayer = LayerMask.Of(GroundLayer);
         var look = o.AddComponent<PlayerLook>();
-        look.idle = LevelArt.PlayerIdle;
-        look.walkA = LevelArt.PlayerWalkA;
-        look.walkB = LevelArt.PlayerWalkB;
-        look.jump = LevelArt.PlayerJump;
-        look.attack = LevelArt.PlayerAttack;
-        look.dead = LevelArt.PlayerDead;
+        look.idle = Art.PlayerIdle;
+        look.walkA = Art.PlayerWalkA;
+        look.walkB = Art.PlayerWalkB;
+        look.jump = Art.PlayerJump;
+        look.attack = Art.PlayerAttack;
+        look.dead = Art.PlayerDead;
     });
 
     /// <summary>The main camera, following the player.</summary>
@@ -101,7 +99,7 @@ public static class RunnerLevel
             o.Transform.Position = new Vector3(0f, 0f, -10f);
             camera = o.AddComponent<Camera>();
             camera.OrthographicSize = CameraSize;
-            camera.Background = Sky;
+            camera.Background = Palette.Sky;
             o.AddComponent<CameraFollow>().target = player.Transform;
         });
         return camera;
@@ -110,33 +108,42 @@ public static class RunnerLevel
     /// <summary>Three repeating layers behind the level, the farther ones following more of the camera's motion.</summary>
     public static void Backdrop(Scene scene)
     {
-        BackdropLayer(scene, "Clouds", LevelArt.Clouds, new Vector3(0f, 4f, 0f), new Vector2(0.9f, 0.95f), Color.White.WithAlpha(0.9f), 0);
-        BackdropLayer(scene, "Far Hills", LevelArt.Hills, new Vector3(0f, -1f, 0f), new Vector2(0.75f, 0.9f), Color.FromBytes(170, 200, 230), 1);
-        BackdropLayer(scene, "Near Hills", LevelArt.Hills, new Vector3(12f, -3f, 0f), new Vector2(0.5f, 0.8f), Color.White, 2);
+        BackdropLayer(scene, "Clouds", Art.Clouds, new Vector3(0f, 4f, 0f), new Vector2(0.9f, 0.95f), Color.White.WithAlpha(0.9f), 0);
+        BackdropLayer(scene, "Far Hills", Art.Hills, new Vector3(0f, -1f, 0f), new Vector2(0.75f, 0.9f), Color.FromBytes(170, 200, 230), 1);
+        BackdropLayer(scene, "Near Hills", Art.Hills, new Vector3(12f, -3f, 0f), new Vector2(0.5f, 0.8f), Color.White, 2);
     }
 
-    /// <summary>The score, the pause button, the controls hint and the pause overlay with its Esc key.</summary>
+    /// <summary>The score, the player's health, the pause button, the controls hint and the pause overlay with its Esc key.</summary>
     public static void Hud(Scene scene, SceneObject player, PauseManager pause)
     {
-        var canvas = scene.Add("Canvas");
-        var score = Label(canvas, "Score Text", "Score: 0", new Vector2(-470f, 320f), new Vector2(320f, 48f), 34f, TextAlignment.Left);
-        canvas.AddComponent<ScoreCounter>().playerObject = player;
-        canvas.GetComponent<ScoreCounter>()!.scoreText = score;
-        Button(canvas, "Pause Button", "Pause", new Vector2(540f, 320f), new Vector2(160f, 52f), pause.TogglePause);
-        Label(canvas, "Controls", "Arrows or A/D run · Space jumps · Ctrl attacks · Esc pauses", new Vector2(0f, -330f), new Vector2(1000f, 36f), 22f, TextAlignment.Center);
+        var canvas = Ui.Canvas(scene);
+        var score = canvas.AddComponent<ScoreCounter>();
+        score.playerObject = player;
+        score.scoreText = Ui.HudLabel(canvas, "Score Text", "Score: 0", HudCorner.TopLeft);
+        score.scoreText.Color = Palette.Gold;
+        var health = canvas.AddComponent<HealthLabel>();
+        health.player = player.GetComponent<PlayerController>();
+        health.label = Ui.HudLabel(canvas, "Health Text", string.Empty, HudCorner.TopLeft, slot: 1);
+        Ui.Button(canvas, "Pause Button", "Pause", new Vector2(540f, 320f), pause.TogglePause, new Vector2(160f, 52f));
+        Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows run, <b>Space</b> jumps, <b>Ctrl</b> attacks, <b>Esc</b> pauses", new Vector2(0f, -330f), fontSize: 22f, size: new Vector2(1000f, 36f)).Color = Palette.TextDim;
+        PauseOverlay(canvas, pause);
+    }
 
-        var overlay = new SceneObject("Pause Overlay", canvas.Transform);
-        var shade = overlay.AddComponent<Image>();
-        shade.Size = new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight);
-        shade.Color = Shade;
-        shade.SortingOrder = 100;
-        Label(overlay, "Paused Title", "Paused", new Vector2(0f, 60f), new Vector2(400f, 80f), 64f, TextAlignment.Center).SortingOrder = 101;
-        Button(overlay, "Resume Button", "Resume", new Vector2(0f, -40f), new Vector2(240f, 60f), pause.TogglePause).SortingOrder = 101;
-        overlay.SetActive(false);
+    /// <summary>A shaded screen with "Paused" and a resume button, shown while the game is paused.</summary>
+    public static SceneObject PauseOverlay(SceneObject canvas, PauseManager pause)
+    {
+        var overlay = Ui.Panel(canvas, "Pause Overlay", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), Palette.Shade);
+        overlay.SortingOrder = OverlayOrder;
+        var title = Ui.Label(overlay.Object, "Paused Title", "Paused", new Vector2(0f, 60f), fontSize: 64f);
+        title.Color = Palette.Gold;
+        title.SortingOrder = OverlayOrder + 1;
+        Ui.Button(overlay.Object, "Resume Button", "Resume", new Vector2(0f, -40f), pause.TogglePause, color: Palette.Accent).SortingOrder = OverlayOrder + 1;
+        overlay.Object.SetActive(false);
 
         var controls = canvas.AddComponent<PauseControls>();
         controls.pauseManager = pause;
-        controls.overlay = overlay;
+        controls.overlay = overlay.Object;
+        return overlay.Object;
     }
 
     /// <summary>A solid block of ground from left to right whose grass top is at the given height, as a child of a level part.</summary>
@@ -147,10 +154,10 @@ public static class RunnerLevel
         block.Transform.LocalPosition = new Vector3(left + (width / 2f), top - (GroundDepth / 2f), 0f);
         var collider = block.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(width, GroundDepth);
-        AddBlockSprite(block, width, GroundDepth, Soil, GroundOrder);
+        AddBlockSprite(block, width, GroundDepth, Palette.Ground, GroundOrder);
         var grass = new SceneObject("Grass", block.Transform);
         grass.Transform.LocalPosition = new Vector3(0f, (GroundDepth - GrassHeight) / 2f, 0f);
-        AddBlockSprite(grass, width, GrassHeight, Grass, GroundOrder + 1);
+        AddBlockSprite(grass, width, GrassHeight, Palette.Grass, GroundOrder + 1);
         return block;
     }
 
@@ -166,7 +173,7 @@ public static class RunnerLevel
     /// <summary>Makes an object a coin: a trigger that the player collects.</summary>
     public static void MakeCoin(SceneObject coin)
     {
-        AddSprite(coin, LevelArt.Coin, ItemOrder);
+        AddSprite(coin, Art.Coin, ItemOrder);
         var trigger = coin.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.25f;
         trigger.IsTrigger = true;
@@ -176,7 +183,7 @@ public static class RunnerLevel
     /// <summary>Makes an object a heart that gives the player one point of health back.</summary>
     public static void MakeHeart(SceneObject heart)
     {
-        AddSprite(heart, LevelArt.Heart, ItemOrder);
+        AddSprite(heart, Art.Heart, ItemOrder);
         var trigger = heart.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.25f;
         trigger.IsTrigger = true;
@@ -187,7 +194,7 @@ public static class RunnerLevel
     public static void MakeSlime(SceneObject enemy)
     {
         enemy.Tag = PlayerController.EnemyTag;
-        AddSprite(enemy, LevelArt.EnemyWalkA, ItemOrder);
+        AddSprite(enemy, Art.EnemyWalkA, ItemOrder);
         enemy.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
     }
 
@@ -195,7 +202,7 @@ public static class RunnerLevel
     public static void MakeSpikes(SceneObject spikes)
     {
         spikes.Tag = PlayerController.EnemyTag;
-        AddSprite(spikes, LevelArt.Spikes, ItemOrder);
+        AddSprite(spikes, Art.Spikes, ItemOrder);
         spikes.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.5f);
     }
 
@@ -203,7 +210,7 @@ public static class RunnerLevel
     public static void MakeCrate(SceneObject crate)
     {
         crate.Layer = GroundLayer;
-        AddSprite(crate, LevelArt.Crate, ItemOrder);
+        AddSprite(crate, Art.Crate, ItemOrder);
         crate.AddComponent<BoxCollider2D>();
     }
 
@@ -215,7 +222,7 @@ public static class RunnerLevel
         trigger.Size = new Vector2(0.5f, 1000f);
         trigger.IsTrigger = true;
         o.AddComponent<LevelEnd>();
-        AddBlockSprite(o, 0.3f, 1000f, Color.FromBytes(255, 205, 60, 200), ItemOrder);
+        AddBlockSprite(o, 0.3f, 1000f, Palette.Gold.WithAlpha(0.8f), ItemOrder);
     });
 
     public static SpriteRenderer AddSprite(SceneObject target, Sprite sprite, int order)
@@ -227,7 +234,7 @@ public static class RunnerLevel
     }
 
     private static void AddBlockSprite(SceneObject target, float width, float height, Color color, int order)
-        => AddSprite(target, LevelArt.Block(width, height), order).Color = color;
+        => AddSprite(target, Art.Block(width, height), order).Color = color;
 
     private static void BackdropLayer(Scene scene, string name, Sprite sprite, Vector3 position, Vector2 follow, Color tint, int depth)
     {
@@ -249,28 +256,5 @@ public static class RunnerLevel
             parallax.parallaxEffectMultiplier = follow;
             parallax.infiniteHorizontal = true;
         });
-    }
-
-    private static Label Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = new Vector3(position, 0f);
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.Size = size;
-        label.FontSize = fontSize;
-        label.Alignment = alignment;
-        return label;
-    }
-
-    private static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action onClick)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = new Vector3(position, 0f);
-        var button = o.AddComponent<Button>();
-        button.Size = size;
-        button.Clicked.AddSceneListener(onClick);
-        Label(o, "Caption", caption, Vector2.Zero, size, 28f, TextAlignment.Center);
-        return button;
     }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Reflection;
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Scenes;
+using Runbound.Game.Runner;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Graphs;
+using Runbound.Platform.Input;
+using Runbound.Platform.Physics;
+using Runbound.Platform.UI;
+using Runbound.Testing;
+
+namespace Runbound.Desktop.Tests.Content;
+
+[Collection(RunnerScenesCollection.Name)]
+public sealed class RunnerScenesTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private TestWorld? test;
+
+    public void Dispose()
+    {
+        test?.Dispose();
+        folder.Dispose();
+    }
+
+    private TestWorld Level(int buildIndex)
+    {
+        test = TestWorld.WithScenes(BuildList.Scenes, options =>
+        {
+            options.FirstScene = buildIndex;
+            options.DataFolder = folder.Path;
+        });
+        ContentServices.Register(test.World, folder.Path);
+        return test;
+    }
+
+    private static SceneObject Player(TestWorld test) => test.World.FindWithTag("Player")!;
+
+    /// <summary>Delivers a trigger overlap of the player with an object's trigger, as the physics step reports it.</summary>
+    private static void Touch(SceneObject trigger, SceneObject player)
+    {
+        var entry = typeof(Component).GetMethod("RunTriggerEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        foreach (var component in trigger.Components.ToList())
+        {
+            entry.Invoke(component, [player.GetComponent<Collider2D>()!]);
+        }
+    }
+
+    [Fact]
+    public void The_chain_level_starts_with_five_parts_and_keeps_its_end_200_ahead()
+    {
+        var test = Level(BuildList.EndlessChain);
+        var generator = test.Find<LevelGenerator>();
+        var parts = () => test.World.ActiveScene!.Roots.Count(r => EndlessChainScene.LevelParts.Any(p => p.Name == r.Name));
+        Assert.Equal(5, parts());
+
+        test.StepSeconds(2.5f);
+
+        Assert.True(Vector3.Distance(Player(test).Transform.Position, generator.LastEndPosition) >= LevelGenerator.PLAYER_DISTANCE_SPAWN_LEVEL_PART);
+        Assert.True(parts() > 5);
+        Assert.Empty(test.Errors);
+        Assert.Equal("Score: 2", test.World.FindAll<Label>().Single(l => l.Object.Name == "Score Text").Text);
+    }
+
+    [Fact]
+    public void The_platform_level_lays_platforms_ahead_of_the_player_without_faults()
+    {
+        var test = Level(BuildList.EndlessPlatforms);
+
+        test.StepSeconds(2f);
+
+        Assert.True(test.Find<PlatformSpawner>().NextSpawnPosition >= Player(test).Transform.Position.X + 30f);
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
+    public void A_coin_adds_to_the_players_coin_count_and_to_the_saved_coins_and_the_score_counts_it()
+    {
+        var test = Level(BuildList.EndlessChain);
+        test.Step();
+        var coin = test.World.FindAll<CoinPickup>()[0].Object;
+
+        Touch(coin, Player(test));
+        test.Step();
+
+        Assert.Equal(1, Player(test).GetComponent<ObjectVariables>()!.Get<int>(CoinPickup.CoinCountVariable));
+        Assert.Equal(1f, test.World.Variables.Get(CoinPickup.PlayerCoinsVariable));
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(1f, test.Find<ScoreCounter>().GetScore());
+    }
+
+    [Fact]
+    public void A_heart_gives_the_player_a_point_of_health_back()
+    {
+        var test = Level(BuildList.EndlessPlatforms);
+        test.Step();
+        var heart = test.World.Instantiate(EndlessPlatformsScene.HeartItem);
+
+        Touch(heart, Player(test));
+
+        Assert.Equal(4, Player(test).GetComponent<PlayerController>()!.CurrentHealth);
+        Assert.False(heart.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_pauses_with_the_overlay_and_the_resume_button_ends_the_pause()
+    {
+        var test = Level(BuildList.EndlessChain);
+        test.Step();
+        var overlay = test.World.FindAll<PauseControls>()[0].overlay!;
+
+        test.Input.Press(EditKey.Cancel);
+        test.Step();
+        Assert.Equal(0f, test.TimeScale);
+        Assert.True(overlay.ActiveInHierarchy);
+
+        overlay.GetComponentInChildren<Button>()!.Press();
+        test.Step();
+        Assert.Equal(1f, test.TimeScale);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(["Game Paused", "Game Resumed"], test.Infos.Where(l => l.StartsWith("Game ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_chaser_catching_a_player_who_stands_still_reloads_the_level_two_seconds_later()
+    {
+        var test = Level(BuildList.EndlessChain);
+        var first = test.Find<GameManager>();
+
+        test.StepUntil(() => test.Find<ChaserCatch>().Caught, maxFrames: 2_000);
+        Assert.True(first.IsGameOver);
+        test.StepSeconds(2.1f);
+
+        Assert.Equal(BuildList.EndlessChain, test.World.Scenes.ActiveSceneIndex);
+        Assert.NotSame(first, test.Find<GameManager>());
+    }
+
+    [Theory]
+    [InlineData(BuildList.EndlessChain, BuildList.EndlessPlatforms)]
+    [InlineData(BuildList.EndlessPlatforms, BuildList.Account)]
+    public void Crossing_the_finish_line_loads_the_next_scene_and_after_the_last_the_first(int level, int next)
+    {
+        var test = Level(level);
+        test.Step();
+
+        Touch(test.Find<LevelEnd>().Object, Player(test));
+        test.StepSeconds(2.1f);
+
+        Assert.Equal(next, test.World.Scenes.ActiveSceneIndex);
+    }
+}
