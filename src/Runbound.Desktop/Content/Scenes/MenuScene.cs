@@ -42,6 +42,7 @@ public static class MenuScene
         var walker = WorldKit.SpriteObject(scene, "Player", Art.PlayerIdle, new Vector3(-6f, -3.5f, 0f), order: 10);
         walker.Object.Tag = "Player";
         walker.Object.AddComponent<PlaceholderWalker>();
+        Animations.Player(walker.Object);
         WorldKit.SpriteObject(scene, "Coin", Art.Coin, new Vector3(3f, -3.2f, 0f), order: 5);
         WorldKit.SpriteObject(scene, "Coin", Art.Coin, new Vector3(4f, -3.2f, 0f), order: 5);
         WorldKit.SpriteObject(scene, "Crate", Art.Crate, new Vector3(7f, -3.5f, 0f), order: 4);
