@@ -1,0 +1,93 @@
+using System.Numerics;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Rendering;
+using Runbound.Testing;
+
+namespace Runbound.Platform.Tests.Rendering;
+
+public sealed class CameraTests
+{
+    private static (TestWorld World, Camera Camera) WithCamera(Vector3 position, float size = 5f)
+    {
+        Camera camera = null!;
+        var world = TestWorld.WithScene(scene => camera = scene.Add("Main Camera", o =>
+        {
+            o.Tag = Camera.MainCameraTag;
+            o.Transform.LocalPosition = position;
+        }).AddComponent<Camera>());
+        camera.OrthographicSize = size;
+        return (world, camera);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 640f, 360f)]
+    [InlineData(1f, 0f, 712f, 360f)]
+    [InlineData(-8.8888889f, -5f, 0f, 0f)]
+    [InlineData(12f, 7f, 1504f, 864f)]
+    public void World_points_map_to_screen_pixels_with_72_pixels_a_unit_on_a_720_pixel_screen(float x, float y, float sx, float sy)
+    {
+        var (t, camera) = WithCamera(new Vector3(2f, 2f, -10f));
+        using var _ = t;
+
+        var screen = camera.WorldToScreen(new Vector3(x + 2f, y + 2f, 0f));
+        var back = camera.ScreenToWorld(new Vector2(sx, sy));
+
+        Assert.Equal(sx, screen.X, 2);
+        Assert.Equal(sy, screen.Y, 2);
+        Assert.Equal(x + 2f, back.X, 3);
+        Assert.Equal(y + 2f, back.Y, 3);
+        Assert.Equal(0f, back.Z);
+    }
+
+    [Fact]
+    public void The_view_covers_the_screen_at_its_aspect()
+    {
+        var (t, camera) = WithCamera(new Vector3(10f, 1f, -10f), size: 4f);
+        using var _ = t;
+        camera.ScreenSize = new Vector2(1600f, 800f);
+
+        var view = camera.ViewBounds;
+
+        Assert.Equal(new Vector2(2f, -3f), view.Min);
+        Assert.Equal(new Vector2(18f, 5f), view.Max);
+    }
+
+    [Fact]
+    public void A_following_camera_snaps_to_its_target_plus_offset_and_can_keep_its_height()
+    {
+        var (t, camera) = WithCamera(new Vector3(0f, 0f, -10f));
+        using var _ = t;
+        var player = new SceneObject("Player");
+        t.World.ActiveScene!.Add(player);
+        camera.FollowTarget = player.Transform;
+        camera.FollowOffset = new Vector2(3f, 1f);
+        camera.FollowY = false;
+
+        player.Transform.Position = new Vector3(10f, 4f, 0f);
+        t.Step();
+
+        Assert.Equal(new Vector3(13f, 0f, -10f), camera.Transform.Position);
+    }
+
+    [Fact]
+    public void A_smooth_camera_closes_in_without_overshooting_and_stays_when_its_target_is_destroyed()
+    {
+        var (t, camera) = WithCamera(Vector3.Zero);
+        using var _ = t;
+        var player = t.World.ActiveScene!.Add("Player", o => o.Transform.Position = new Vector3(10f, 0f, 0f));
+        camera.FollowTarget = player.Transform;
+        camera.FollowSharpness = 5f;
+
+        t.Step();
+        var first = camera.Transform.Position.X;
+        t.StepSeconds(2f);
+        var later = camera.Transform.Position.X;
+
+        Assert.InRange(first, 0.5f, 2f);
+        Assert.InRange(later, 9.9f, 10f);
+
+        t.World.Destroy(player);
+        t.Step(5);
+        Assert.Equal(later, camera.Transform.Position.X, 1);
+    }
+}

@@ -1,0 +1,78 @@
+using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
+
+namespace Runbound.Platform.Tests.UI;
+
+public sealed class RichTextTests
+{
+    private static readonly Color Base = new(1f, 1f, 1f, 0.5f);
+
+    [Fact]
+    public void Tags_split_the_text_into_styled_runs_and_closing_tags_restore_the_style()
+    {
+        var runs = RichText.Parse("Score: <b>12</b> <color=#ff0000>hot <size=40>big</size></color>!", Base, 20f);
+
+        Assert.Equal(
+            [
+                new TextRun("Score: ", Base, 20f, false, false),
+                new TextRun("12", Base, 20f, true, false),
+                new TextRun(" ", Base, 20f, false, false),
+                new TextRun("hot ", new Color(1f, 0f, 0f, 0.5f), 20f, false, false),
+                new TextRun("big", new Color(1f, 0f, 0f, 0.5f), 40f, false, false),
+                new TextRun("!", Base, 20f, false, false),
+            ],
+            runs);
+    }
+
+    [Theory]
+    [InlineData("<color=red>x</color>", 0.9f, 0.2f, 0.2f, 1f)]
+    [InlineData("<color=#0f0>x</color>", 0f, 1f, 0f, 1f)]
+    [InlineData("<color=#0000ff80>x</color>", 0f, 0f, 1f, 0.502f)]
+    public void Colours_come_by_name_or_in_hex_and_the_label_opacity_scales_them(string text, float r, float g, float b, float a)
+    {
+        var run = Assert.Single(RichText.Parse(text, Color.White.WithAlpha(1f), 20f));
+
+        Assert.Equal(r, run.Color.R, 3);
+        Assert.Equal(g, run.Color.G, 3);
+        Assert.Equal(b, run.Color.B, 3);
+        Assert.Equal(a, run.Color.A, 3);
+    }
+
+    [Fact]
+    public void A_size_in_percent_scales_the_label_size()
+    {
+        var run = Assert.Single(RichText.Parse("<size=150%>x</size>", Color.White, 20f));
+
+        Assert.Equal(30f, run.Size);
+    }
+
+    [Theory]
+    [InlineData("3 < 5 and 7 > 2")]
+    [InlineData("<blink>hi</blink>")]
+    [InlineData("</b>stray close")]
+    [InlineData("<color=nocolor>x</color>")]
+    [InlineData("<size=-3>x</size>")]
+    [InlineData("a <b")]
+    public void Text_that_is_not_a_known_tag_shows_as_typed(string text)
+    {
+        Assert.Equal(text, RichText.Strip(text));
+    }
+
+    [Fact]
+    public void Strip_leaves_the_plain_words()
+    {
+        Assert.Equal("Welcome back, Ann", RichText.Strip("<b>Welcome</b> back, <color=#ffcc00>Ann</color>"));
+    }
+
+    [Fact]
+    public void A_label_without_rich_text_shows_tags_literally_and_its_alpha_is_its_colours()
+    {
+        var label = new Label { Text = "<b>5</b>", RichText = false, Color = Color.White };
+        label.Alpha = 0.25f;
+
+        var run = Assert.Single(label.Runs);
+        Assert.Equal("<b>5</b>", run.Text);
+        Assert.Equal(0.25f, run.Color.A);
+        Assert.Equal("<b>5</b>", label.PlainText);
+    }
+}
