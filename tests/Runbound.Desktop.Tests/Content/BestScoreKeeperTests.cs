@@ -1,3 +1,4 @@
+using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Glue;
 using Runbound.Game.Runner;
 using Runbound.Testing;
@@ -27,5 +28,24 @@ public sealed class BestScoreKeeperTests
         test.Step();
 
         Assert.Equal(expected, test.World.Variables.Get(BestScoreKeeper.HighScoreVariable));
+    }
+
+    [Theory]
+    [InlineData(BuildList.EndlessChain)]
+    [InlineData(BuildList.EndlessPlatforms)]
+    public void Each_run_keeps_the_best_score_of_its_own_score_counter(int buildIndex)
+    {
+        using var folder = new TemporaryFolder();
+        using var test = TestWorld.WithScenes(BuildList.Scenes, o =>
+        {
+            o.FirstScene = buildIndex;
+            o.DataFolder = folder.Path;
+            o.Setup = world => ContentServices.Register(world, folder.Path);
+        });
+
+        var keeper = test.Find<BestScoreKeeper>();
+
+        Assert.Same(test.Find<ScoreCounter>(), keeper.scoreCounter);
+        Assert.True(test.World.Variables.IsDeclared(BestScoreKeeper.HighScoreVariable));
     }
 }

@@ -121,6 +121,7 @@ public static class RunnerLevel
         score.playerObject = player;
         score.scoreText = Ui.HudLabel(canvas, "Score Text", "Score: 0", HudCorner.TopLeft);
         score.scoreText.Color = Palette.Gold;
+        canvas.AddComponent<BestScoreKeeper>().scoreCounter = score;
         var health = canvas.AddComponent<HealthLabel>();
         health.player = player.GetComponent<PlayerController>();
         health.label = Ui.HudLabel(canvas, "Health Text", string.Empty, HudCorner.TopLeft, slot: 1);
