@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Counts every change of this transform or of an ancestor, so that watchers can tell a move.</summary>
     public long Version { get; private set; }
 
+    /// <summary>Heard at every change of this transform or of an ancestor, so that engine systems need not poll.</summary>
+    internal event Action<Transform>? Moved;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -161,6 +164,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        Moved?.Invoke(this);
         foreach (var child in children)
         {
             child.Touch();
