@@ -1,22 +1,35 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Runbound.Platform.Physics;
 
-/// <summary>A circle-shaped 2D collider.</summary>
+/// <summary>A circle-shaped 2D collider; under an uneven scale it takes the larger axis.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
+    private const float LeastRadius = 0.0005f;
+
+    private float radius = 0.5f;
+
     /// <summary>The radius in local units.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set => Change(ref radius, value);
+    }
 
     /// <inheritdoc />
     public override Bounds2D Bounds
     {
         get
         {
-            var scale = Transform.LossyScale;
-            var center = Transform.TransformPoint(new Vector3(Offset, 0f));
-            var diameter = 2f * Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            return Bounds2D.FromCenter(new Vector2(center.X, center.Y), new Vector2(diameter));
+            var reach = HalfExtents(AbsoluteScale());
+            var center = WorldCenter();
+            return new Bounds2D(center - reach, center + reach);
         }
     }
+
+    internal override Vector2 HalfExtents(Vector2 scale) => new(MathF.Max(LeastRadius, MathF.Abs(radius) * MathF.Max(scale.X, scale.Y)));
+
+    internal override Shape CreateShape(ShapeSpec spec, float density)
+        => new CircleShape(spec.Extents.X, density) { Position = spec.Center.ToAether() };
 }

@@ -9,6 +9,9 @@ public readonly record struct LayerMask(int Bits)
     /// <summary>The mask with every layer.</summary>
     public static LayerMask Everything => new(~0);
 
+    /// <summary>Every layer but the one that ray casts and point tests ignore.</summary>
+    public static LayerMask DefaultRaycastLayers => Everything.Without(PhysicsLayers.IgnoreRaycast);
+
     /// <summary>A mask of the given layers.</summary>
     public static LayerMask Of(params int[] layers)
     {
