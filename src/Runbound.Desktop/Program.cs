@@ -1,10 +1,16 @@
 using Runbound.Desktop.Host;
+using Runbound.Desktop.Simulation;
 
 namespace Runbound.Desktop;
 
 /// <summary>The game's entry point.</summary>
 public static class Program
 {
-    /// <summary>Parses the command line and runs the game.</summary>
-    public static int Main(string[] args) => CommandLine.Build(GameHost.Run).Parse(args).Invoke();
+    /// <summary>Parses the command line and runs the game, or the simulation its "simulate" command asks for.</summary>
+    public static int Main(string[] args)
+    {
+        var root = CommandLine.Build(GameHost.Run);
+        root.Subcommands.Add(SimulateCommand.Build());
+        return root.Parse(args).Invoke();
+    }
 }

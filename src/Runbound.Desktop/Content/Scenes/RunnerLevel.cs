@@ -20,6 +20,9 @@ public static class RunnerLevel
     public const int GroundLayer = 8;
     public const int PlayerLayer = 9;
 
+    /// <summary>The layer of pickups and finish lines, which block nothing and which obstacle probes leave out.</summary>
+    public const int TriggerLayer = 10;
+
     /// <summary>Gravity on the player, in multiples of the world's; it makes a 12 units/s jump about 2.4 units high.</summary>
     public const float PlayerGravityScale = 3f;
 
@@ -41,6 +44,7 @@ public static class RunnerLevel
     {
         scene.World.Physics.Layers.Name(GroundLayer, "Ground");
         scene.World.Physics.Layers.Name(PlayerLayer, "Player");
+        scene.World.Physics.Layers.Name(TriggerLayer, "Triggers");
     }
 
     /// <summary>The scene's game flow and pause; returns the pause component for the display's buttons.</summary>
@@ -174,6 +178,7 @@ public static class RunnerLevel
     /// <summary>Makes an object a coin: a trigger that the player collects.</summary>
     public static void MakeCoin(SceneObject coin)
     {
+        coin.Layer = TriggerLayer;
         AddSprite(coin, Art.Coin, ItemOrder);
         var trigger = coin.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.25f;
@@ -184,6 +189,7 @@ public static class RunnerLevel
     /// <summary>Makes an object a heart that gives the player one point of health back.</summary>
     public static void MakeHeart(SceneObject heart)
     {
+        heart.Layer = TriggerLayer;
         AddSprite(heart, Art.Heart, ItemOrder);
         var trigger = heart.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.25f;
@@ -218,6 +224,7 @@ public static class RunnerLevel
     /// <summary>A finish line across every height at an x: the player crossing it completes the level.</summary>
     public static void FinishLine(Scene scene, float x) => scene.Add("Level End", o =>
     {
+        o.Layer = TriggerLayer;
         o.Transform.Position = new Vector3(x, 0f, 0f);
         var trigger = o.AddComponent<BoxCollider2D>();
         trigger.Size = new Vector2(0.5f, 1000f);

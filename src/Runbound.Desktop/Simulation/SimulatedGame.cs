@@ -1,0 +1,109 @@
+using System.Globalization;
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Platform.Devices;
+using Runbound.Platform.Engine;
+
+namespace Runbound.Desktop.Simulation;
+
+/// <summary>
+/// A game world for simulation runs: the build list with its services, a seeded random source, the scripted runner as
+/// its input, and a tally of how runs end. Its data lives in a scratch folder that goes with it.
+/// </summary>
+public sealed class SimulatedGame : IDisposable
+{
+    private readonly SimulationOptions options;
+    private readonly string folder;
+    private Scene? watchedScene;
+
+    public SimulatedGame(SimulationOptions options)
+    {
+        this.options = options;
+        folder = Directory.CreateTempSubdirectory("runbound-simulation-").FullName;
+        World = new World(new WorldSetup
+        {
+            Random = new SystemRandomSource(options.Seed),
+            Culture = CultureInfo.InvariantCulture,
+            InputDevice = Runner,
+            LogSinks = [Log],
+        });
+        Runner.World = World;
+        ContentServices.Register(World, folder);
+        foreach (var scene in BuildList.Scenes)
+        {
+            World.Scenes.Add(scene);
+        }
+
+        World.LoadSceneNow(options.Scene);
+        WatchScene();
+    }
+
+    public World World { get; }
+
+    public ScriptedRunner Runner { get; } = new();
+
+    public LogCounter Log { get; } = new();
+
+    /// <summary>Loads of the scene that was playing (a game over).</summary>
+    public int Restarts { get; private set; }
+
+    /// <summary>Loads of another scene (a completed level).</summary>
+    public int LevelChanges { get; private set; }
+
+    /// <summary>Steps one frame and notes a scene load it brought.</summary>
+    public void Step()
+    {
+        World.Step(options.FrameTime);
+        if (World.ActiveScene != watchedScene)
+        {
+            if (World.ActiveScene?.BuildIndex == watchedScene?.BuildIndex)
+            {
+                Restarts++;
+            }
+            else
+            {
+                LevelChanges++;
+            }
+
+            WatchScene();
+        }
+    }
+
+    /// <summary>The number of scene objects alive, children included.</summary>
+    public int ObjectsAlive()
+    {
+        var count = 0;
+        foreach (var root in World.Roots)
+        {
+            count += root.SelfAndDescendants().Count();
+        }
+
+        return count;
+    }
+
+    public void Dispose()
+    {
+        World.Quit();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    // A soak run plays one level for as long as asked: no finish line, and a chaser that never catches up.
+    private void WatchScene()
+    {
+        watchedScene = World.ActiveScene;
+        if (!options.Soak)
+        {
+            return;
+        }
+
+        foreach (var finish in World.FindAll<LevelEnd>(includeInactive: true))
+        {
+            World.Destroy(finish.Object);
+        }
+
+        foreach (var chaser in World.FindAll<ChaserCatch>(includeInactive: true))
+        {
+            World.Destroy(chaser);
+        }
+    }
+}
