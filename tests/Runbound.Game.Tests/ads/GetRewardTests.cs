@@ -361,6 +361,23 @@ public sealed class GetRewardTests
     }
 
     [Fact]
+    public void An_ad_counted_after_midnight_before_any_day_check_continues_the_old_count_under_the_new_date()
+    {
+        var beforeMidnight = new DateTime(2026, 3, 14, 23, 59, 0);
+        using var f = SpinFixture.Create(options: o => o.Clock = ClockAt(beforeMidnight));
+        f.Settings.SetString("LastAdDate", f.Test.World.Culture.FormatGeneral(beforeMidnight.AddHours(-1)));
+        f.Settings.SetInt("DailyAdCount", 3);
+        f.Test.Step();
+
+        f.Test.Advance(TimeSpan.FromMinutes(2));
+        f.WatchOne();
+
+        Assert.Equal(4, f.Settings.GetInt("DailyAdCount"));
+        Assert.Equal(f.Test.World.Culture.FormatGeneral(beforeMidnight.AddMinutes(2)), f.Settings.GetString("LastAdDate"));
+        Assert.Equal(4, f.Spin.GetWatchedAdCount());
+    }
+
+    [Fact]
     public void A_cooldown_of_zero_seconds_ends_at_once()
     {
         using var f = SpinFixture.Started(spin => spin.cooldownDuration = 0f);
