@@ -1,3 +1,5 @@
+using Runbound.Desktop.Content.Ads;
+using Runbound.Desktop.Host;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Online;
@@ -10,7 +12,8 @@ public static class ContentServices
     /// <summary>Registers every service with a world whose data lives in the given folder.</summary>
     public static void Register(World world, string dataFolder)
     {
-        LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
+        var ads = LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
+        world.Services.TryGet<OverlayStack>()?.Add(new LocalAdOverlay(ads, world.Culture));
         world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
         world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, world.Clock.UtcNow));
     }

@@ -1,16 +1,83 @@
+using System.Numerics;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Ads;
 using Runbound.Platform.Engine;
 
 namespace Runbound.Desktop.Content.Scenes;
 
-/// <summary>The "Reward spin" scene.</summary>
+/// <summary>
+/// The "Reward spin" scene: a button that shows a rewarded ad for a spin, with its cooldown and daily-limit text; the
+/// prize panel that the spin switches on, whose glue draws the prize and pays it into the player's coins; and a bonus
+/// button limited to a few clicks before a cooldown, which shares the spin's stored cooldown.
+/// </summary>
 public static class SpinScene
 {
     public const string Name = "Reward spin";
 
+    /// <summary>The saved variable the prizes and the bonus pay into.</summary>
+    public const string CoinsVariable = "PlayerCoins";
+
+    /// <summary>Coins that one press of the bonus button gives.</summary>
+    public const int BonusCoins = 5;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>The prizes and their chances, which add up to the whole scale of 100.</summary>
+    public static IReadOnlyList<(string Name, int Value, float Chance)> Prizes { get; } =
+    [
+        ("Handful of coins", 10, 50f),
+        ("Pouch of coins", 25, 30f),
+        ("Bag of coins", 50, 15f),
+        ("Treasure chest", 200, 5f),
+    ];
 
     private static void Build(Scene scene)
     {
-        _ = scene;
+        var variables = scene.World.Variables;
+        variables.Declare(CoinsVariable);
+
+        var canvas = Ui.Screen(scene, "Reward spin");
+        Ui.BackToMenuButton(canvas);
+        var coins = Ui.HudLabel(canvas, "Coins", "Coins: 0", HudCorner.TopRight);
+        var wallet = coins.Object.AddComponent<SavedVariableLabel>();
+        wallet.variableName = CoinsVariable;
+        wallet.label = coins;
+
+        Ui.Label(canvas, "Rules", "Watch an ad to spin: up to 20 spins a day, with a 5-minute break after every 5.", new Vector2(0f, 215f), fontSize: 24f, size: new Vector2(1000f, 40f))
+            .Color = Palette.TextDim;
+        var spinButton = Ui.Button(canvas, "Spin button", "Watch an ad to spin", new Vector2(0f, 130f), size: new Vector2(440f, 80f), color: Palette.Accent);
+        var cooldownText = Ui.Label(canvas, "Cooldown text", string.Empty, new Vector2(0f, 60f), fontSize: 28f, size: new Vector2(800f, 44f));
+        cooldownText.Color = Palette.Gold;
+
+        // The draw lives outside the prize panel, so that its rolling number goes on while the panel hides.
+        var prize = Ui.Panel(canvas, "Prize", new Vector2(0f, -110f), new Vector2(560f, 220f), Palette.PanelDark);
+        Ui.Label(prize.Object, "Heading", "You won", new Vector2(0f, 70f), fontSize: 30f);
+        var prizeText = Ui.Label(prize.Object, "Prize value", "0", new Vector2(0f, 5f), fontSize: 64f, size: new Vector2(400f, 80f));
+        prizeText.Color = Palette.Gold;
+        var draw = scene.Add("Prize draw").AddComponent<RandomGeneratorWithRarity>();
+        draw.rewardText = prizeText;
+        draw.items = [.. Prizes.Select(p => new RandomGeneratorWithRarity.Item { itemName = p.Name, itemValue = p.Value, dropChance = p.Chance })];
+        var prizeGlue = prize.Object.AddComponent<SpinPrizeGlue>();
+        prizeGlue.generator = draw;
+        prizeGlue.variableName = CoinsVariable;
+        Ui.Button(prize.Object, "Collect", "Collect", new Vector2(0f, -70f), prizeGlue.Collect, new Vector2(200f, 50f));
+        prize.Object.SetActive(false);
+
+        var spinObject = scene.Add("Spin");
+        var spin = spinObject.AddComponent<GetReward>();
+        spin.gameId = "runbound-desktop";
+        spin.adButton = spinButton;
+        spin.cooldownText = cooldownText;
+        spin.rewardObject = prize.Object;
+        spinObject.AddComponent<watchreward>();
+
+        var bonusButton = Ui.Button(canvas, "Bonus button", $"Free bonus: +{BonusCoins} coins", new Vector2(0f, -270f), size: new Vector2(400f, 60f));
+        bonusButton.Clicked.AddSceneListener(() => variables.Set(CoinsVariable, variables.Get(CoinsVariable) + BonusCoins));
+        var bonusText = Ui.Label(canvas, "Bonus cooldown text", string.Empty, new Vector2(0f, -322f), fontSize: 24f, size: new Vector2(600f, 36f));
+        bonusText.Color = Palette.TextDim;
+        var limiter = scene.Add("Bonus limiter").AddComponent<RealTimeCooldownButton>();
+        limiter.targetButton = bonusButton;
+        limiter.cooldownText = bonusText;
     }
 }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Ads;
+using Runbound.Desktop.Content.Scenes;
+using Runbound.Desktop.Host;
+using Runbound.Game.Ads;
+using Runbound.Platform.Ads;
+using Runbound.Platform.UI;
+using Runbound.Testing;
+
+namespace Runbound.Desktop.Tests.Content;
+
+public sealed class SpinSceneTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private TestWorld test;
+
+    public SpinSceneTests() => test = Start();
+
+    private LocalAdService Ads => (LocalAdService)test.World.Services.Get<AdService>();
+
+    private LocalAdOverlay Overlay => (LocalAdOverlay)test.World.Services.Get<OverlayStack>().All.Single();
+
+    private float Coins => test.World.Variables.Get(SpinScene.CoinsVariable);
+
+    [Fact]
+    public void A_watched_spin_ad_pauses_the_game_then_rolls_reveals_and_pays_the_prize()
+    {
+        WaitForLoad();
+        test.Random.Floats(60f);
+
+        Assert.True(Find<Button>("Canvas", "Spin button").Press());
+        test.Step(2);
+        Assert.True(Overlay.IsOpen);
+        Assert.Equal(0f, test.TimeScale);
+
+        test.StepSeconds(5f);
+        Release(LocalAdOverlay.CloseCenter);
+        test.Step();
+
+        Assert.False(Overlay.IsOpen);
+        Assert.Equal(1f, test.TimeScale);
+        Assert.Contains("Ad watched. Reward triggered. Ads today: 1", test.Infos);
+        Assert.Contains("Generated Item: Pouch of coins with Value: 25", test.Infos);
+        Assert.Equal(25f, Coins);
+        var prize = Find<Label>("Canvas", "Prize", "Prize value");
+        Assert.True(prize.Object.ActiveInHierarchy);
+
+        test.StepSeconds(2.1f);
+        Assert.Equal("25", prize.Text);
+        Assert.Equal("Coins: 25", Find<Label>("Canvas", "Coins").Text);
+        test.StepSeconds(2f);
+        Assert.False(prize.Object.ActiveInHierarchy);
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
+    public void A_skipped_spin_ad_pays_nothing_and_loads_the_next()
+    {
+        WaitForLoad();
+        Find<Button>("Canvas", "Spin button").Press();
+        test.Step(2);
+
+        Release(LocalAdOverlay.SkipCenter);
+        test.Step();
+
+        Assert.Contains("Ad skipped. No reward.", test.Infos);
+        Assert.Equal(0f, Coins);
+        Assert.False(Find<Label>("Canvas", "Prize", "Prize value").Object.ActiveInHierarchy);
+        WaitForLoad(2);
+    }
+
+    [Fact]
+    public void The_overlay_shows_a_countdown_and_skip_then_a_close_and_takes_the_keys()
+    {
+        WaitForLoad();
+        Find<Button>("Canvas", "Spin button").Press();
+        test.Step(2);
+        var canvas = new RecordingCanvas();
+
+        Overlay.Draw(canvas);
+        Assert.Contains("Ad ends in 5 s", canvas.Texts);
+        Assert.Equal(["Skip"], canvas.Buttons);
+
+        // Enter does nothing before the countdown has run out; a click on the ad is an ad click.
+        Overlay.Update(new OverlayInput { Submit = true });
+        Release(LocalAdOverlay.CardCenter);
+        test.Step();
+        Assert.True(Overlay.IsOpen);
+        Assert.Contains("Ad clicked.", test.Infos);
+
+        test.StepSeconds(5f);
+        canvas = new RecordingCanvas();
+        Overlay.Draw(canvas);
+        Assert.Equal(["Close"], canvas.Buttons);
+        Overlay.Update(new OverlayInput { Cancel = true });
+        test.Step();
+        Assert.Contains("Ad completed.", test.Infos);
+    }
+
+    [Fact]
+    public void The_bonus_button_pays_three_times_then_locks_for_the_shared_cooldown()
+    {
+        var bonus = Find<Button>("Canvas", "Bonus button");
+
+        for (var press = 0; press < 4; press++)
+        {
+            bonus.Press();
+        }
+
+        Assert.Equal(3f * SpinScene.BonusCoins, Coins);
+        Assert.False(bonus.Interactable);
+        Assert.Equal("Cooldown: 300s", Find<Label>("Canvas", "Bonus cooldown text").Text);
+
+        // The spin shares the stored end, so a new visit finds both locked.
+        test = Restarted();
+        Find<GetReward>("Spin").ShowAd();
+        Assert.Contains("In cooldown. Please wait.", test.Infos);
+        Assert.False(Find<Button>("Canvas", "Spin button").Interactable);
+    }
+
+    [Fact]
+    public void The_daily_limit_holds_across_a_restart_until_the_next_day()
+    {
+        test.World.Settings.SetString("LastAdDate", test.World.Culture.FormatGeneral(test.World.Clock.Now));
+        test.World.Settings.SetInt("DailyAdCount", 20);
+        test = Restarted();
+        WaitForLoad();
+
+        Find<Button>("Canvas", "Spin button").Press();
+        Assert.Equal("Daily ad limit reached. Come back tomorrow!", Find<Label>("Canvas", "Cooldown text").Text);
+        Assert.False(Find<Button>("Canvas", "Spin button").Interactable);
+
+        test.Advance(TimeSpan.FromDays(1));
+        test = Restarted();
+        Assert.True(Find<Button>("Canvas", "Spin button").Interactable);
+        Assert.Equal(0, test.World.Settings.GetInt("DailyAdCount", -1));
+    }
+
+    [Fact]
+    public void The_prizes_cover_the_whole_scale()
+        => Assert.Equal(100f, SpinScene.Prizes.Sum(p => p.Chance));
+
+    public void Dispose()
+    {
+        test.Dispose();
+        folder.Dispose();
+    }
+
+    private TestWorld Start()
+    {
+        var world = TestWorld.WithScenes(BuildList.Scenes, o =>
+        {
+            o.FirstScene = BuildList.Spin;
+            o.DataFolder = folder.Path;
+            o.Setup = w =>
+            {
+                w.Services.Set(new OverlayStack());
+                ContentServices.Register(w, folder.Path);
+            };
+        });
+        world.Step();
+        return world;
+    }
+
+    private TestWorld Restarted()
+    {
+        var next = test.Restart();
+        next.Step();
+        return next;
+    }
+
+    private void WaitForLoad(int count = 1)
+        => test.StepUntil(() => test.Infos.Count(l => l == "Ad loaded.") >= count, 200);
+
+    private void Release(Vector2 at) => Overlay.Update(new OverlayInput { Pointer = at, PointerReleased = true });
+
+    private T Find<T>(params string[] path)
+        where T : class
+    {
+        var current = test.World.Roots.Single(o => o.Name == path[0]);
+        foreach (var name in path.Skip(1))
+        {
+            current = current.Transform.Find(name)?.Object ?? throw new InvalidOperationException($"No '{name}' under '{current.Name}'.");
+        }
+
+        return current.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{current.Name}'.");
+    }
+
+    private sealed class RecordingCanvas : IOverlayCanvas
+    {
+        public List<string> Texts { get; } = [];
+
+        public List<string> Buttons { get; } = [];
+
+        public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f)
+        {
+        }
+
+        public void Text(string text, Vector2 center, Vector2 size, float fontSize, Platform.Rendering.Color color, TextAlignment alignment = TextAlignment.Center)
+            => Texts.Add(text);
+
+        public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer)
+            => Buttons.Add(caption);
+
+        public void Sprite(Platform.Rendering.Sprite sprite, Vector2 center, Vector2 size, Platform.Rendering.Color tint)
+        {
+        }
+    }
+}
