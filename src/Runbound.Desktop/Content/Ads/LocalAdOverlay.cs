@@ -24,7 +24,7 @@ public sealed class LocalAdOverlay(LocalAdService ads, DeviceCulture culture) : 
     public static readonly Vector2 SkipCenter = new(500f, -310f);
 
     /// <summary>The centre of the close control and of the countdown before it, top right.</summary>
-    public static readonly Vector2 CloseCenter = new(530f, 310f);
+    public static readonly Vector2 CloseCenter = new(520f, 305f);
 
     /// <summary>The size of the skip and close controls.</summary>
     public static readonly Vector2 ControlSize = new(200f, 60f);
