@@ -102,6 +102,9 @@ public sealed class RaylibInputDevice : IInputDevice
             snapshot.Axes.Clear();
             snapshot.HeldButtons.Clear();
             snapshot.PointerHeld = false;
+
+            // Far off every element, so that a press held when the overlay opened clicks nothing under it.
+            snapshot.PointerPosition = new System.Numerics.Vector2(-100_000f, -100_000f);
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runbound.Desktop.Content.Glue;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
@@ -117,6 +118,14 @@ public static class Ui
     private const float HudMargin = 24f;
     private const float HudLine = 44f;
     private const float HudWidth = 420f;
+
+    /// <summary>Runs an action when the player presses Esc (or the gamepad's Start), e.g. the scene's pause.</summary>
+    public static CancelKeyListener OnCancelKey(Scene scene, Action action)
+    {
+        var listener = scene.Add("Cancel Key").AddComponent<CancelKeyListener>();
+        listener.Pressed.AddSceneListener(action);
+        return listener;
+    }
 
     /// <summary>An on-screen control that holds a named button and/or pushes an axis while a finger or the pointer holds it.</summary>
     public static OnScreenControl TouchControl(SceneObject parent, string name, string caption, Vector2 position, string? button = null, string? axis = null, float axisValue = 0f)

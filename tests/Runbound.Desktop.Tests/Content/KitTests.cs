@@ -1,0 +1,92 @@
+using System.Numerics;
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Kit;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Input;
+using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
+using Runbound.Testing;
+
+namespace Runbound.Desktop.Tests.Content;
+
+public sealed class KitTests
+{
+    [Fact]
+    public void Esc_runs_the_scene_action_also_while_the_game_is_paused()
+    {
+        var pressed = 0;
+        using var t = TestWorld.WithScene(scene => Ui.OnCancelKey(scene, () => pressed++));
+        t.TimeScale = 0f;
+
+        t.Input.Press(EditKey.Cancel);
+        t.Step(3);
+
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void The_back_button_loads_the_menu()
+    {
+        var scenes = BuildList.Scenes.ToArray();
+        scenes[BuildList.Album] = new SceneDefinition("Album", scene => Ui.BackToMenuButton(Ui.Screen(scene, "Album")));
+        using var t = TestWorld.WithScenes(scenes, o => o.FirstScene = BuildList.Album);
+
+        t.World.FindAll<Button>().Single(b => b.Object.Name == "Back").Press();
+        t.Step();
+
+        Assert.Equal(BuildList.Menu, t.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void A_panel_hides_its_children_with_it()
+    {
+        Image panel = null!;
+        using var t = TestWorld.WithScene(scene =>
+        {
+            panel = Ui.Panel(Ui.Canvas(scene), "Popup", Vector2.Zero, new Vector2(400f, 300f), active: false);
+            Ui.Label(panel.Object, "Message", "Hello", new Vector2(0f, 50f));
+        });
+
+        Assert.DoesNotContain(UISystem.DrawOrder(t.World), e => e is Label);
+        panel.Object.SetActive(true);
+        Assert.Contains(UISystem.DrawOrder(t.World), e => e is Label { Text: "Hello" });
+    }
+
+    [Theory]
+    [InlineData(HudCorner.TopLeft, 0, -406f, 314f)]
+    [InlineData(HudCorner.TopRight, 1, 406f, 270f)]
+    [InlineData(HudCorner.BottomLeft, 0, -406f, -314f)]
+    public void Hud_labels_sit_inside_their_corner_one_line_per_slot(HudCorner corner, int slot, float x, float y)
+    {
+        Label label = null!;
+        using var t = TestWorld.WithScene(scene => label = Ui.HudLabel(Ui.Canvas(scene), "Score", "Score: 0", corner, slot));
+
+        Assert.Equal(new Vector2(x, y), label.CanvasPosition);
+        Assert.True(MathF.Abs(x) + (label.Size.X / 2f) <= UIElement.CanvasWidth / 2f);
+    }
+
+    [Fact]
+    public void A_block_sprite_has_the_size_asked_for_in_world_units()
+    {
+        Assert.Equal(new Vector2(2.5f, 0.5f), Art.Block(2.5f, 0.5f).WorldSize);
+        Assert.Equal(new Vector2(1f, 1f), Art.PlayerIdle.WorldSize);
+    }
+
+    [Fact]
+    public void The_player_animator_declares_what_the_player_controller_sets()
+    {
+        Animator animator = null!;
+        using var t = TestWorld.WithScene(scene => animator = Animations.Player(scene.Add("Player")));
+
+        foreach (var name in new[] { "isWalking", "isGrounded", "Attack", "Die" })
+        {
+            Assert.True(animator.HasParameter(name), name);
+        }
+
+        t.Step();
+        animator.SetTrigger("Die");
+        t.Step();
+        Assert.Equal("Dead", animator.CurrentState);
+        Assert.Equal(Art.PlayerDead, animator.Object.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+}
