@@ -31,7 +31,7 @@ public sealed class Button : UIElement
             return false;
         }
 
-        Clicked.Invoke();
+        Clicked.Invoke(fault => World.Log.Exception(fault, $"a click listener of {this}"));
         return true;
     }
 }

@@ -28,17 +28,31 @@ public sealed class EditorEvent
     public void RemoveAllListeners() => codeListeners.Clear();
 
     /// <summary>Calls every listener, the scene's first, in the order they were added.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(onFault: null);
+
+    /// <summary>
+    /// Calls every listener, the scene's first; with a fault handler, a listener that throws ends alone and the
+    /// rest still run, as every handler of the game does.
+    /// </summary>
+    public void Invoke(Action<Exception>? onFault)
     {
         // Copies, because a listener may add or remove listeners while the event runs.
-        foreach (var listener in sceneListeners.ToArray())
+        foreach (var listener in (Action[])[.. sceneListeners, .. codeListeners])
         {
-            listener();
-        }
+            if (onFault is null)
+            {
+                listener();
+                continue;
+            }
 
-        foreach (var listener in codeListeners.ToArray())
-        {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception exception)
+            {
+                onFault(exception);
+            }
         }
     }
 }

@@ -1,4 +1,5 @@
 using Runbound.Platform.UI;
+using Runbound.Testing;
 
 namespace Runbound.Platform.Tests.Engine;
 
@@ -37,5 +38,20 @@ public sealed class EditorEventTests
         raised.Invoke("b", 2);
 
         Assert.Equal(["a1", "second a1", "second b2"], calls);
+    }
+
+    [Fact]
+    public void A_click_listener_that_throws_is_logged_and_the_other_listeners_still_run()
+    {
+        Button? button = null;
+        using var test = TestWorld.WithScene(scene => button = scene.Add("Claim", o => o.AddComponent<Button>()).GetComponent<Button>());
+        var calls = new List<string>();
+        button!.Clicked.AddSceneListener(() => throw new FormatException("not a number"));
+        button.Clicked.AddListener(() => calls.Add("claimed"));
+
+        Assert.True(button.Press());
+
+        Assert.Equal(["claimed"], calls);
+        Assert.Contains(test.Errors, e => e.Contains("not a number", StringComparison.Ordinal));
     }
 }
