@@ -352,7 +352,8 @@ public sealed class DailyTaskManagerTests
         f.StartAndPass();
         var button = f.Button("coins0 claim");
 
-        Assert.Throws<UndeclaredVariableException>(() => button.Press());
+        button.Press();
+        Assert.Contains(f.Test.Errors, e => e.Contains(nameof(UndeclaredVariableException), StringComparison.Ordinal) && e.Contains("Missing", StringComparison.Ordinal));
 
         Assert.False(f.Settings.HasKey("Claimed_coins0"));
         Assert.True(button.Interactable);

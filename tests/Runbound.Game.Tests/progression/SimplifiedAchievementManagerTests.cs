@@ -137,7 +137,8 @@ public sealed class SimplifiedAchievementManagerTests
         f.StartAndPass();
         var button = f.Button("coin0 claim");
 
-        Assert.Throws<UndeclaredVariableException>(() => button.Press());
+        button.Press();
+        Assert.Contains(f.Test.Errors, e => e.Contains(nameof(UndeclaredVariableException), StringComparison.Ordinal) && e.Contains("Total token player have", StringComparison.Ordinal));
 
         Assert.False(f.Settings.HasKey("Claimed_coin0"));
         Assert.True(button.Interactable);
