@@ -1,16 +1,47 @@
+using System.Numerics;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Online;
 using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Content.Scenes;
 
-/// <summary>The "Weekly leaderboard" scene.</summary>
+/// <summary>The "Weekly leaderboard" scene: the ten best scores of the "Weekly" cloud board and a way back to the menu.</summary>
 public static class LeaderboardScene
 {
     public const string Name = "Weekly leaderboard";
+
+    /// <summary>The rows of the board, rank 1 at the top.</summary>
+    public const int Rows = 10;
+
+    private const float RowHeight = 44f;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     private static void Build(Scene scene)
     {
-        _ = scene;
+        var canvas = Ui.Screen(scene, "Weekly leaderboard");
+        Ui.BackToMenuButton(canvas);
+        var board = Ui.Panel(canvas, "Board", new Vector2(0f, -30f), new Vector2(720f, (Rows * RowHeight) + 40f)).Object;
+        var rows = new List<Label?>();
+        for (var rank = 1; rank <= Rows; rank++)
+        {
+            var y = ((Rows - 1) / 2f * RowHeight) - ((rank - 1) * RowHeight);
+            var row = Ui.Label(board, $"Rank {rank}", $"#{rank} ...", new Vector2(0f, y), fontSize: 28f, size: new Vector2(660f, RowHeight), alignment: TextAlignment.Left);
+            if (rank <= 3)
+            {
+                row.Color = Palette.Gold;
+            }
+
+            rows.Add(row);
+        }
+
+        scene.Add("Leaderboard", o =>
+        {
+            var view = o.AddComponent<LeaderboardManager>();
+            view.rankTexts = rows;
+            o.AddComponent<BoardRecordHolder>().view = view;
+        });
     }
 }

@@ -27,6 +27,7 @@ public static class MenuScene
         Ui.SceneButton(canvas, "Leaderboard", "Leaderboard", new Vector2(195f, -30f), BuildList.Leaderboard, size);
         Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
+        AccountMenu.AddTo(canvas);
         BuildStrip(scene);
     }
 

@@ -56,6 +56,7 @@ public static class RunnerLevel
             o.AddComponent<GameManager>();
             pause = o.AddComponent<PauseManager>();
         });
+        CloudScoreAtGameOver.AddTo(scene);
         return pause;
     }
 

@@ -1,0 +1,14 @@
+using Runbound.Platform.Engine;
+
+namespace Runbound.Desktop.Content.Glue;
+
+/// <summary>Stands in for the loading screen's graph: once the screen shows, it waits a moment and opens the menu.</summary>
+public sealed class LoadingScreenToMenu : Component
+{
+    /// <summary>Seconds the loading screen shows before the menu loads.</summary>
+    public float showSeconds = 1f;
+
+    protected override void OnStart() => CallLater(nameof(OpenMenu), showSeconds);
+
+    private void OpenMenu() => World.Scenes.Load(BuildList.Menu);
+}

@@ -1,0 +1,194 @@
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Online;
+using Runbound.Game.Runner;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Online;
+using Runbound.Platform.UI;
+using Runbound.Testing;
+
+namespace Runbound.Desktop.Tests.Content;
+
+[Collection(RunnerScenesCollection.Name)]
+public sealed class AccountScenesTests : IDisposable
+{
+    private const string Email = "ada@example.com";
+    private const string Password = "analytical-engine-1843";
+
+    private readonly TemporaryFolder folder = new();
+    private TestWorld? test;
+
+    public void Dispose()
+    {
+        test?.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void The_account_screen_shows_the_login_panel_with_hidden_password_fields_and_switches_to_registration()
+    {
+        var t = Start(BuildList.Account);
+
+        Assert.True(Named(t, "Login panel").ActiveInHierarchy);
+        Assert.False(Named(t, "Register panel").ActiveSelf);
+        Assert.True(Field(t, "Password").IsPassword);
+        Assert.True(Field(t, "Register password").IsPassword);
+        Assert.False(Field(t, "Email").IsPassword);
+
+        Press(t, "To registration");
+        Assert.True(Named(t, "Register panel").ActiveInHierarchy);
+        Assert.False(Named(t, "Login panel").ActiveSelf);
+        Press(t, "To login");
+        Assert.True(Named(t, "Login panel").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_new_player_registers_logs_in_reaches_the_menu_and_is_logged_in_again_after_a_restart()
+    {
+        var t = Start(BuildList.Account);
+        Register(t, "Ada");
+        t.StepUntilDone(() => t.Infos.Contains("Data saved successfully."));
+        Assert.True(Named(t, "Login panel").ActiveInHierarchy);
+
+        Type(t, "Email", Email);
+        Type(t, "Password", Password);
+        Press(t, "Log in");
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+
+        var badge = Named(t, "Account badge").GetComponent<Label>()!;
+        t.Step();
+        Assert.StartsWith("Ada  ·  500 coins", badge.Text, StringComparison.Ordinal);
+
+        test = t = t.Restart();
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+        Assert.Contains(t.Infos, l => l.StartsWith("Auto-login successful. User ID: ", StringComparison.Ordinal));
+        t.Step();
+        Assert.StartsWith("Ada  ·  500 coins", Named(t, "Account badge").GetComponent<Label>()!.Text, StringComparison.Ordinal);
+
+        AssertNoPasswordAnywhere(t);
+    }
+
+    [Fact]
+    public void Signing_out_on_the_menu_returns_to_the_account_screen_and_forgets_the_player()
+    {
+        var t = SignedUpAndOnTheMenu();
+
+        Press(t, "Sign out");
+        t.Step(2);
+
+        Assert.Equal(BuildList.Account, t.World.Scenes.ActiveSceneIndex);
+        Assert.Null(t.World.Services.Get<AuthService>().CurrentUser);
+        Assert.Equal("No user is logged in. Please log in.", t.Infos.Last(l => l.StartsWith("No user", StringComparison.Ordinal)));
+        t.StepSeconds(3f);
+        Assert.False(Named(t, "Loading screen").ActiveSelf);
+        Assert.False(File.Exists(folder.File(LocalAuthService.SessionFileName)));
+    }
+
+    [Fact]
+    public async Task A_run_that_beats_the_best_score_is_saved_to_the_record_and_the_weekly_board_which_the_board_view_shows()
+    {
+        var t = SignedUpAndOnTheMenu();
+        var holder = CloudScoreAtGameOver.SignedInHolder(t.World)!;
+
+        t.World.LoadSceneNow(BuildList.EndlessChain);
+        t.StepUntil(() => t.Find<ScoreCounter>().GetScore() >= 2f, maxFrames: 1_000);
+        t.Find<GameManager>().GameOver();
+        t.StepUntilDone(() => t.Infos.Contains("Weekly leaderboard updated successfully for user: " + holder.userId));
+        var best = holder.playerScore;
+        Assert.True(best >= 2, $"best {best}");
+
+        t.World.LoadSceneNow(BuildList.Leaderboard);
+        t.StepUntilDone(() => t.Infos.Contains("Loaded 1 scores for Weekly leaderboard."));
+
+        Assert.Equal($"#1 {holder.userId}: {best}", Named(t, "Rank 1").GetComponent<Label>()!.Text);
+        Assert.Equal("#10 Empty", Named(t, "Rank 10").GetComponent<Label>()!.Text);
+        var record = await t.World.Services.Get<CloudDatabase>().GetValueAsync(DatabasePath.Of("users", holder.userId!)).WaitAsync(HandOverWaits.Bound);
+        Assert.Contains($"\"playerScore\":{best}", record.GetRawJsonValue(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_registration_after_a_sign_out_starts_the_new_account_at_a_score_of_zero()
+    {
+        var t = SignedUpAndOnTheMenu();
+        CloudScoreAtGameOver.SignedInHolder(t.World)!.playerScore = 250;
+        Press(t, "Sign out");
+        t.Step(2);
+
+        Register(t, "Bea", "bea@example.com");
+        t.StepUntilDone(() => t.Infos.Count(l => l == "Data saved successfully.") == 2);
+
+        var bea = t.World.FindAll<DataSaver>().Single(h => h.userName == "Bea");
+        Assert.Equal((500, 0), (bea.coins, bea.playerScore));
+    }
+
+    [Fact]
+    public void The_board_opened_first_reads_through_a_holder_of_its_own()
+    {
+        var t = Start(BuildList.Leaderboard);
+
+        t.StepUntilDone(() => t.Errors.Contains("No scores found in the leaderboard."));
+
+        Assert.Single(t.World.FindAll<DataSaver>());
+        Assert.Equal("#1 ...", Named(t, "Rank 1").GetComponent<Label>()!.Text);
+    }
+
+    private TestWorld SignedUpAndOnTheMenu()
+    {
+        var t = Start(BuildList.Account);
+        Register(t, "Ada");
+        t.StepUntilDone(() => t.Infos.Contains("Data saved successfully."));
+        Type(t, "Email", Email);
+        Type(t, "Password", Password);
+        Press(t, "Log in");
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+        t.Step();
+        return t;
+    }
+
+    private TestWorld Start(int scene)
+    {
+        UIManager.instance = null;
+        test = TestWorld.WithScenes(BuildList.Scenes, o =>
+        {
+            o.FirstScene = scene;
+            o.DataFolder = folder.Path;
+            o.Setup = Services;
+        });
+        test.Step();
+        return test;
+    }
+
+    // The content's services, with a lighter password hash so that the test stays quick.
+    private void Services(World world)
+    {
+        ContentServices.Register(world, folder.Path);
+        world.Services.Set<AuthService>(new LocalAuthService(folder.Path, world.Log, passwordIterations: 1_000));
+    }
+
+    private static void Register(TestWorld t, string name, string email = Email)
+    {
+        Press(t, "To registration");
+        Type(t, "Username", name);
+        Type(t, "Register email", email);
+        Type(t, "Register password", Password);
+        Press(t, "Register");
+    }
+
+    private void AssertNoPasswordAnywhere(TestWorld t)
+    {
+        Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains(Password, StringComparison.Ordinal));
+        foreach (var file in Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories))
+        {
+            Assert.DoesNotContain(Password, File.ReadAllText(file), StringComparison.Ordinal);
+        }
+    }
+
+    private static SceneObject Named(TestWorld t, string name)
+        => t.World.Roots.SelectMany(r => r.SelfAndDescendants()).Last(o => o.Name == name && !o.IsDestroyed);
+
+    private static TextField Field(TestWorld t, string name) => Named(t, name).GetComponent<TextField>()!;
+
+    private static void Type(TestWorld t, string field, string text) => Field(t, field).Text = text;
+
+    private static void Press(TestWorld t, string button) => Assert.True(Named(t, button).GetComponent<Button>()!.Press(), button);
+}
