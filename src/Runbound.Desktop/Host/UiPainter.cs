@@ -112,7 +112,8 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
         // Long text scrolls so that its end, where typing goes, stays in view.
         while (!empty && text.Length > 0 && fonts.Measure(text, size) > room)
         {
-            text = text[1..];
+            // Whole characters only: half of a surrogate pair would draw as garbage.
+            text = text[(char.IsHighSurrogate(text[0]) && text.Length > 1 ? 2 : 1)..];
         }
 
         var color = empty ? Placeholder : field.TextColor;
