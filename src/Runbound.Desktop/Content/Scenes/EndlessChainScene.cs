@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runbound.Desktop.Content.Cards;
 using Runbound.Desktop.Content.Glue;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Runner;
@@ -26,7 +27,7 @@ public static class EndlessChainScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>The level parts the chain draws from; each has a direct "EndPosition" child where the next one joins.</summary>
-    public static IReadOnlyList<Template> LevelParts { get; } = [FlatRun(), GapToJump(), RaisedStep(), DescendingStep(), SpikeRun()];
+    public static IReadOnlyList<Template> LevelParts { get; } = [FlatRun(), GapToJump(), RaisedStep(), DescendingStep(), SpikeRun(), RunnerCards.ChainPart(PartLength)];
 
     private static void Build(Scene scene)
     {
@@ -37,6 +38,7 @@ public static class EndlessChainScene
         AddLevelGenerator(scene, start, player);
         AddChaser(scene, player);
         RunnerLevel.FinishLine(scene, FinishX);
+        RunnerCards.AddToChain(scene);
         RunnerLevel.Camera(scene, player);
         RunnerLevel.Backdrop(scene);
         RunnerLevel.Hud(scene, player, pause);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runbound.Desktop.Content.Cards;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -42,6 +43,7 @@ public static class EndlessPlatformsScene
         var player = RunnerLevel.Player(scene, new Vector3(PlayerStartX, 1f, 0f));
         AddPlatformSpawner(scene, player);
         RunnerLevel.FinishLine(scene, FinishX);
+        RunnerCards.AddToPlatforms(scene);
         RunnerLevel.Camera(scene, player);
         RunnerLevel.Backdrop(scene);
         RunnerLevel.Hud(scene, player, pause);
@@ -72,6 +74,7 @@ public static class EndlessPlatformsScene
         Point(platform, PlatformSpawner.CoinSpawnTag, 0f, 1f);
         Point(platform, PlatformSpawner.EnemySpawnTag, 3.5f, 0.6f);
         Point(platform, PlatformSpawner.DecorationSpawnTag, 6.5f, 0.7f);
+        RunnerCards.AddToPlatform(platform, 5f);
     });
 
     /// <summary>A stretch with a raised block to climb, coins on top and a heart beyond.</summary>

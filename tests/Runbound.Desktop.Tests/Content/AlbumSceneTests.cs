@@ -1,0 +1,108 @@
+using System.Reflection;
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Cards;
+using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Progression;
+using Runbound.Platform.Engine;
+using Runbound.Platform.Physics;
+using Runbound.Platform.UI;
+using Runbound.Testing;
+
+namespace Runbound.Desktop.Tests.Content;
+
+[Collection(RunnerScenesCollection.Name)]
+public sealed class AlbumSceneTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private TestWorld? test;
+
+    public void Dispose()
+    {
+        test?.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Cards_picked_up_in_a_run_show_in_the_album_with_counts_and_badges_after_a_restart()
+    {
+        var run = Start(BuildList.EndlessChain);
+        run.Step();
+        var player = run.World.FindWithTag("Player")!;
+        Touch(Card(run, CardCatalog.Phoenix), player);
+        Touch(Card(run, CardCatalog.Sprout), player);
+        run.Step();
+        run.World.Instantiate(CardCatalog.Template(CardCatalog.Sprout));
+        run.Step();
+        Touch(run.World.FindAll<CardData>().Last(c => c.cardID == CardCatalog.Sprout.Id).Object, player);
+        run.StepSeconds(2.1f);
+        Assert.DoesNotContain(run.World.FindAll<CardData>(), c => c.cardID == CardCatalog.Phoenix.Id);
+
+        test = run.Restart();
+        test.World.LoadSceneNow(BuildList.Menu);
+        test.Step();
+        Press(test, "Album");
+        test.Step(3);
+
+        var slots = Slots(test);
+        Assert.True(slots.Count >= 8);
+        foreach (var (kind, image, count, badge) in slots)
+        {
+            var expected = kind == CardCatalog.Sprout ? "2" : kind == CardCatalog.Phoenix ? "1" : string.Empty;
+            Assert.Equal(expected, count.Text);
+            Assert.Equal(expected.Length > 0 ? kind.Face : Art.CardLocked, image.Sprite);
+            Assert.Equal(expected.Length > 0, badge.ActiveSelf);
+        }
+
+        Assert.Empty(test.Errors);
+        Assert.Empty(test.Warnings);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_menu()
+    {
+        test = Start(BuildList.Album);
+        test.Step();
+
+        Press(test, "Back");
+        test.Step();
+
+        Assert.Equal(BuildList.Menu, test.World.Scenes.ActiveSceneIndex);
+    }
+
+    private TestWorld Start(int buildIndex)
+    {
+        var world = TestWorld.WithScenes(BuildList.Scenes, options =>
+        {
+            options.FirstScene = buildIndex;
+            options.DataFolder = folder.Path;
+        });
+        ContentServices.Register(world.World, folder.Path);
+        return world;
+    }
+
+    private static SceneObject Card(TestWorld world, CardKind kind) => world.World.FindAll<CardData>().First(c => c.cardID == kind.Id).Object;
+
+    /// <summary>Delivers a trigger overlap of the player with an object's trigger, as the physics step reports it.</summary>
+    private static void Touch(SceneObject trigger, SceneObject player)
+    {
+        var entry = typeof(Component).GetMethod("RunTriggerEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        foreach (var component in trigger.Components.ToList())
+        {
+            entry.Invoke(component, [player.GetComponent<Collider2D>()!]);
+        }
+    }
+
+    private static void Press(TestWorld world, string name) => Assert.True(world.World.FindAll<Button>().Single(b => b.Object.Name == name).Press());
+
+    private static List<(CardKind Kind, Image Image, Label Count, SceneObject Badge)> Slots(TestWorld world)
+    {
+        var page = world.Find<BackpackManualLoader>();
+        var badges = page.GetComponent<ManualTextActivation>()!.objectControls!;
+        return [.. page.cards.Select((slot, i) =>
+        {
+            var count = slot.cardObject!.Transform.Find(BackpackManualLoader.CountLabelName)!.Object.GetComponent<Label>()!;
+            Assert.Same(count, badges[i].countTextComponent);
+            return (CardCatalog.All.Single(k => k.Id == slot.cardID), slot.cardObject.GetComponent<Image>()!, count, badges[i].targetObject!);
+        })];
+    }
+}
