@@ -1,10 +1,8 @@
-using System.Reflection;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Cards;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Progression;
 using Runbound.Platform.Engine;
-using Runbound.Platform.Physics;
 using Runbound.Platform.UI;
 using Runbound.Testing;
 
@@ -27,15 +25,18 @@ public sealed class AlbumSceneTests : IDisposable
     {
         var run = Start(BuildList.EndlessChain);
         run.Step();
-        var player = run.World.FindWithTag("Player")!;
-        Touch(Card(run, CardCatalog.Phoenix), player);
-        Touch(Card(run, CardCatalog.Sprout), player);
-        run.Step();
-        run.World.Instantiate(CardCatalog.Template(CardCatalog.Sprout));
-        run.Step();
-        Touch(run.World.FindAll<CardData>().Last(c => c.cardID == CardCatalog.Sprout.Id).Object, player);
+        var player = run.World.FindWithTag("Player")!.Transform;
+
+        // Cards dropped onto the player are picked up by the physics step's trigger report, as in a run.
+        var dropped = new List<SceneObject>();
+        foreach (var kind in new[] { CardCatalog.Phoenix, CardCatalog.Sprout, CardCatalog.Sprout })
+        {
+            dropped.Add(run.World.Instantiate(CardCatalog.Template(kind), player.Position));
+            run.Step(2);
+        }
+
         run.StepSeconds(2.1f);
-        Assert.DoesNotContain(run.World.FindAll<CardData>(), c => c.cardID == CardCatalog.Phoenix.Id);
+        Assert.All(dropped, card => Assert.False(card.IsAlive()));
 
         test = run.Restart();
         test.World.LoadSceneNow(BuildList.Menu);
@@ -78,18 +79,6 @@ public sealed class AlbumSceneTests : IDisposable
         });
         ContentServices.Register(world.World, folder.Path);
         return world;
-    }
-
-    private static SceneObject Card(TestWorld world, CardKind kind) => world.World.FindAll<CardData>().First(c => c.cardID == kind.Id).Object;
-
-    /// <summary>Delivers a trigger overlap of the player with an object's trigger, as the physics step reports it.</summary>
-    private static void Touch(SceneObject trigger, SceneObject player)
-    {
-        var entry = typeof(Component).GetMethod("RunTriggerEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        foreach (var component in trigger.Components.ToList())
-        {
-            entry.Invoke(component, [player.GetComponent<Collider2D>()!]);
-        }
     }
 
     private static void Press(TestWorld world, string name) => Assert.True(world.World.FindAll<Button>().Single(b => b.Object.Name == name).Press());

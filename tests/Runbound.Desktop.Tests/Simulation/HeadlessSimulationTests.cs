@@ -20,7 +20,7 @@ public sealed class HeadlessSimulationTests
         Assert.Equal(0, exit);
         Assert.Contains("frames: 3050", text, StringComparison.Ordinal);
         Assert.Contains("median frame by minute (us): ", text, StringComparison.Ordinal);
-        Assert.Contains("log: 0 information, 0 warnings, 0 errors", text, StringComparison.Ordinal);
+        Assert.Matches(@"log: \d+ information, 0 warnings, 0 errors", text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Runbound.Game.Progression;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Engine;
@@ -10,6 +11,8 @@ namespace Runbound.Game.Tests.Progression;
 public sealed class CardDataTests
 {
     private static readonly AudioClip PickupClip = new("card pickup");
+    private static readonly Vector3 Away = new(-5f, 0f, 0f);
+    private static readonly Vector3 OnCard = new(0.2f, 0.1f, 0f);
 
     [Fact]
     public void A_player_touch_counts_the_card_hides_it_plays_its_sound_and_removes_it_after_2_s()
@@ -22,7 +25,7 @@ public sealed class CardDataTests
         test.Step();
         var card = test.Find<CardData>();
 
-        Assert.True(TriggerContact.Enter(card.GetComponent<BoxCollider2D>()!, PlayerCollider(test)));
+        MovePlayer(test, OnCard);
 
         Assert.Equal(1, test.Find<CardInventory>().GetCardCount("Card_07"));
         Assert.False(card.GetComponent<SpriteRenderer>()!.Enabled);
@@ -30,7 +33,7 @@ public sealed class CardDataTests
         Assert.Equal([PickupClip], test.Audio.Played);
         Assert.Equal(["Collected card: Card_07 (x1)"], test.Infos);
 
-        test.StepSeconds(1.98f);
+        test.StepSeconds(1.96f);
         Assert.True(card.Object.IsAlive());
         test.StepSeconds(0.04f);
         Assert.False(card.Object.IsAlive());
@@ -47,7 +50,7 @@ public sealed class CardDataTests
         test.Step();
         var card = test.Find<CardData>();
 
-        TriggerContact.Enter(card.GetComponent<BoxCollider2D>()!, PlayerCollider(test));
+        MovePlayer(test, OnCard);
         test.StepSeconds(3f);
 
         Assert.True(card.Object.IsAlive());
@@ -66,6 +69,8 @@ public sealed class CardDataTests
             scene.Add("Player", o =>
             {
                 o.Tag = "Player";
+                o.Transform.Position = Away;
+                o.AddComponent<RigidBody2D>().GravityScale = 0f;
                 o.AddComponent<CardInventory>();
                 var feet = new SceneObject("Feet", o.Transform) { Tag = "Player" };
                 feet.AddComponent<BoxCollider2D>();
@@ -74,16 +79,15 @@ public sealed class CardDataTests
         });
         test.Step();
         var card = test.Find<CardData>();
-        var feetCollider = test.World.FindWithTag("Player")!.Transform.Find("Feet")!.Object.GetComponent<BoxCollider2D>()!;
 
-        TriggerContact.Enter(card.GetComponent<BoxCollider2D>()!, feetCollider);
+        MovePlayer(test, OnCard);
 
         Assert.Equal(0, test.Find<CardInventory>().GetCardCount("Card_07"));
         Assert.False(test.World.Settings.HasKey(CardInventory.CollectionKey));
         Assert.Empty(test.Log.Lines);
         Assert.False(card.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal([PickupClip], test.Audio.Played);
-        test.StepSeconds(2.02f);
+        test.StepSeconds(2f);
         Assert.False(card.Object.IsAlive());
     }
 
@@ -96,14 +100,13 @@ public sealed class CardDataTests
             AddCard(scene, "Card_07");
         });
         test.Step();
-        var card = test.Find<CardData>();
-        var trigger = card.GetComponent<BoxCollider2D>()!;
 
-        TriggerContact.Enter(trigger, PlayerCollider(test));
-        var reported = TriggerContact.Enter(trigger, PlayerCollider(test));
+        MovePlayer(test, OnCard);
+        MovePlayer(test, Away);
+        MovePlayer(test, OnCard);
 
-        Assert.False(reported);
         Assert.Equal(1, test.Find<CardInventory>().GetCardCount("Card_07"));
+        Assert.Single(test.Audio.Played);
     }
 
     [Fact]
@@ -121,21 +124,22 @@ public sealed class CardDataTests
         });
         test.Step();
         var card = test.Find<CardData>();
-        var trigger = card.GetComponent<CircleCollider2D>()!;
 
-        TriggerContact.Enter(trigger, PlayerCollider(test));
-        test.StepSeconds(1f);
-        TriggerContact.Enter(trigger, PlayerCollider(test));
+        MovePlayer(test, OnCard);
+        test.StepSeconds(0.5f);
+        MovePlayer(test, Away);
+        MovePlayer(test, OnCard);
 
         Assert.Equal(2, test.Find<CardInventory>().GetCardCount("Round"));
+        Assert.Equal(["Collected card: Round (x1)", "Collected card: Round (x2)"], test.Infos);
 
         // The second touch asked for the destruction again; the first request still ends the card on time.
-        test.StepSeconds(1.02f);
+        test.StepSeconds(1.46f);
         Assert.False(card.Object.IsAlive());
     }
 
     [Fact]
-    public void A_card_without_renderer_collider_or_sound_is_still_counted_and_removed()
+    public void A_card_without_renderer_box_collider_or_clip_is_still_counted_and_removed()
     {
         using var test = TestWorld.WithScene(scene =>
         {
@@ -152,8 +156,8 @@ public sealed class CardDataTests
         test.Step();
         var card = test.Find<CardData>();
 
-        TriggerContact.Enter(card.GetComponent<CircleCollider2D>()!, PlayerCollider(test));
-        test.StepSeconds(0.52f);
+        MovePlayer(test, OnCard);
+        test.StepSeconds(0.5f);
 
         Assert.Equal(1, test.Find<CardInventory>().GetCardCount("Bare"));
         Assert.Empty(test.Audio.Played);
@@ -177,7 +181,7 @@ public sealed class CardDataTests
 
         test.Step();
         var card = test.Find<CardData>();
-        TriggerContact.Enter(card.GetComponent<BoxCollider2D>()!, PlayerCollider(test));
+        MovePlayer(test, OnCard);
 
         Assert.Single(test.Errors);
         Assert.Empty(test.Find<CardInventory>().cardList);
@@ -200,6 +204,8 @@ public sealed class CardDataTests
         => scene.Add("Player", o =>
         {
             o.Tag = tag;
+            o.Transform.Position = Away;
+            o.AddComponent<RigidBody2D>().GravityScale = 0f;
             o.AddComponent<BoxCollider2D>();
             o.AddComponent<CardInventory>();
         });
@@ -207,12 +213,19 @@ public sealed class CardDataTests
     private static void AddCard(Scene scene, string cardID)
         => scene.Add("Card", o =>
         {
+            o.Transform.Position = OnCard;
             o.AddComponent<SpriteRenderer>();
             o.AddComponent<BoxCollider2D>().IsTrigger = true;
             o.AddComponent<AudioSource>().Clip = PickupClip;
             o.AddComponent<CardData>().cardID = cardID;
         });
 
-    private static BoxCollider2D PlayerCollider(TestWorld test)
-        => test.World.FindAll<CardInventory>()[0].GetComponent<BoxCollider2D>()!;
+    /// <summary>Puts the player's body at a place and runs the frame whose physics step reports what it now overlaps.</summary>
+    private static void MovePlayer(TestWorld test, Vector3 position)
+    {
+        var player = test.World.FindAll<RigidBody2D>()[0];
+        player.Transform.Position = position;
+        player.Velocity = Vector2.Zero;
+        test.Step();
+    }
 }
