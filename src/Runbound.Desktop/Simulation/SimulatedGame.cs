@@ -1,6 +1,7 @@
 using System.Globalization;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Glue;
+using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
 
@@ -54,6 +55,13 @@ public sealed class SimulatedGame : IDisposable
     public void Step()
     {
         World.Step(options.FrameTime);
+
+        // The scripted player skips every ad at once; left on screen, an ad would hold the game paused for good.
+        if (World.Services.TryGet<AdService>() is LocalAdService { Presentation: { IsOver: false } ad })
+        {
+            ad.Skip();
+        }
+
         if (World.ActiveScene != watchedScene)
         {
             if (World.ActiveScene?.BuildIndex == watchedScene?.BuildIndex)

@@ -27,6 +27,19 @@ public sealed class InterstitialAtGameOverTests
     }
 
     [Fact]
+    public void The_chasers_catch_shows_the_interstitial()
+    {
+        var (test, ads) = Run(withChaser: true);
+        using var _ = test;
+
+        test.Find<ChaserCatch>().Transform.Position = test.Find<PlayerController>().Transform.Position;
+        test.Step(2);
+
+        Assert.Contains("Showing interstitial ad...", test.Infos);
+        Assert.NotNull(ads.Presentation);
+    }
+
+    [Fact]
     public void A_completed_level_shows_no_interstitial()
     {
         var (test, ads) = Run();
@@ -39,7 +52,7 @@ public sealed class InterstitialAtGameOverTests
         Assert.Null(ads.Presentation);
     }
 
-    private static (TestWorld Test, LocalAdService Ads) Run()
+    private static (TestWorld Test, LocalAdService Ads) Run(bool withChaser = false)
     {
         LocalAdService? ads = null;
         var test = TestWorld.WithScene(
@@ -54,6 +67,15 @@ public sealed class InterstitialAtGameOverTests
                     o.AddComponent<SpriteRenderer>();
                     o.AddComponent<PlayerController>().groundCheck = o.Transform;
                 });
+                if (withChaser)
+                {
+                    scene.Add("Chaser", o =>
+                    {
+                        o.Transform.Position = new System.Numerics.Vector3(-50f, 0f, 0f);
+                        o.AddComponent<ChaserCatch>().player = scene.Roots.Single(r => r.Name == "Player").Transform;
+                    });
+                }
+
                 InterstitialAtGameOver.AddTo(scene);
             },
             o => o.Setup = world => ads = LocalAdService.Install(world));

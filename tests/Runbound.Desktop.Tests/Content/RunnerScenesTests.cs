@@ -4,6 +4,7 @@ using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Glue;
 using Runbound.Desktop.Content.Scenes;
 using Runbound.Game.Runner;
+using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
@@ -131,6 +132,14 @@ public sealed class RunnerScenesTests : IDisposable
 
         test.StepUntil(() => test.Find<ChaserCatch>().Caught, maxFrames: 2_000);
         Assert.True(first.IsGameOver);
+
+        // The game over shows the interstitial, which holds the game paused until the player leaves it.
+        var ads = (LocalAdService)test.World.Services.Get<AdService>();
+        test.StepUntil(() => ads.Presentation is not null, maxFrames: 10);
+        Assert.Equal(0f, test.TimeScale);
+        test.StepSeconds(3f);
+        Assert.Same(first, test.Find<GameManager>());
+        ads.Presentation!.Skip();
         test.StepSeconds(2.1f);
 
         Assert.Equal(BuildList.EndlessChain, test.World.Scenes.ActiveSceneIndex);

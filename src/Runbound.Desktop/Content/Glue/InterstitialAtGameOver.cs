@@ -4,11 +4,15 @@ using Runbound.Platform.Engine;
 
 namespace Runbound.Desktop.Content.Glue;
 
-/// <summary>Stands in for the runner scenes' graph that shows the interstitial once when the player dies.</summary>
+/// <summary>
+/// Stands in for the runner scenes' graph that shows the interstitial once at a game over: the player's death or the
+/// chaser's catch. A completed level is no game over and shows none.
+/// </summary>
 public sealed class InterstitialAtGameOver : Component
 {
     public AdManager? interstitial;
 
+    private readonly List<ChaserCatch> chasers = [];
     private PlayerController? player;
     private bool shown;
 
@@ -16,14 +20,21 @@ public sealed class InterstitialAtGameOver : Component
     public static SceneObject AddTo(Scene scene)
         => scene.Add("Interstitial", o => o.AddComponent<InterstitialAtGameOver>().interstitial = o.AddComponent<AdManager>());
 
+    protected override void OnStart() => chasers.AddRange(World.FindAll<ChaserCatch>(includeInactive: true));
+
     protected override void OnFrame()
     {
-        if (shown || !interstitial.IsAlive())
+        if (shown || !interstitial.IsAlive() || !IsGameOver())
         {
             return;
         }
 
-        // A completed level also ends the run; only the player's death is a game over.
+        shown = true;
+        interstitial.ShowAd();
+    }
+
+    private bool IsGameOver()
+    {
         if (!player.IsAlive())
         {
             player = World.FindWithTag("Player")?.GetComponent<PlayerController>();
@@ -31,8 +42,17 @@ public sealed class InterstitialAtGameOver : Component
 
         if (player.IsAlive() && player.IsDead)
         {
-            shown = true;
-            interstitial.ShowAd();
+            return true;
         }
+
+        foreach (var chaser in chasers)
+        {
+            if (chaser.IsAlive() && chaser.Caught)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

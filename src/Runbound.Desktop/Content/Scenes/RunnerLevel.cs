@@ -57,6 +57,7 @@ public static class RunnerLevel
             pause = o.AddComponent<PauseManager>();
         });
         CloudScoreAtGameOver.AddTo(scene);
+        InterstitialAtGameOver.AddTo(scene);
         return pause;
     }
 
