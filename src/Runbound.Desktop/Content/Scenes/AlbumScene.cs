@@ -18,6 +18,8 @@ public static class AlbumScene
     private static readonly Vector2 SlotSize = new(120f, 160f);
     private static readonly Vector2 SlotSpacing = new(230f, 250f);
     private static readonly Vector2 FirstSlot = new(-345f, 95f);
+    private static readonly Vector2 BadgeOffset = new(50f, 72f);
+    private static readonly Vector2 BadgeSize = new(48f, 36f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -54,17 +56,18 @@ public static class AlbumScene
         var frame = Ui.Panel(page, $"Frame {kind.Title}", at, SlotSize + new Vector2(12f, 12f), CardCatalog.RarityColor(kind.Rarity));
         var picture = Ui.Image(page, kind.Title, null, at, SlotSize);
         picture.SortingOrder = frame.SortingOrder + 1;
-        var count = Ui.Label(picture.Object, BackpackManualLoader.CountLabelName, string.Empty, new Vector2(0f, -58f), fontSize: 30f, size: new Vector2(SlotSize.X, 40f));
-        count.SortingOrder = picture.SortingOrder + 1;
-        count.Color = Palette.Text;
 
         var title = Ui.Label(page, $"Title {kind.Title}", kind.Title, at + new Vector2(0f, -104f), fontSize: 22f, size: new Vector2(200f, 30f));
         title.Color = CardCatalog.RarityColor(kind.Rarity);
 
-        // Off until the badge pass has read the count, so that a locked card never flashes a badge.
-        var badge = Ui.Label(page, $"{BadgeName} {kind.Title}", "Collected", at + new Vector2(0f, 96f), fontSize: 18f, size: new Vector2(120f, 26f));
-        badge.Color = Palette.Gold;
+        // The badge is the green tab behind the count at the card's top corner; it stays off until the badge pass has
+        // read the count, so that a locked card never flashes one.
+        var badge = Ui.Panel(page, $"{BadgeName} {kind.Title}", at + BadgeOffset, BadgeSize, Palette.Good);
+        badge.SortingOrder = picture.SortingOrder + 1;
         badge.Object.SetActive(false);
+        var count = Ui.Label(picture.Object, BackpackManualLoader.CountLabelName, string.Empty, BadgeOffset, fontSize: 26f, size: BadgeSize);
+        count.SortingOrder = badge.SortingOrder + 1;
+        count.Color = Palette.Night;
 
         var slot = new BackpackManualLoader.CardUI { cardID = kind.Id, cardObject = picture.Object, unlockedSprite = kind.Face };
         var pair = new ManualTextActivation.TextObjectPair { targetObject = badge.Object, countTextComponent = count };
