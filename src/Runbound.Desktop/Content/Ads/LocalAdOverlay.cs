@@ -68,10 +68,10 @@ public sealed class LocalAdOverlay(LocalAdService ads, DeviceCulture culture) : 
 
         canvas.Box(Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), Backdrop);
         canvas.Box(CardCenter, CardSize, Palette.Panel, roundness: 0.08f);
-        canvas.Text("<b>Runbound Gold Pack</b>", CardCenter + new Vector2(0f, 120f), new Vector2(800f, 80f), 56f, Palette.Gold);
-        canvas.Text("Every coin counts twice on your next run!", CardCenter + new Vector2(0f, 30f), new Vector2(800f, 50f), 30f, Palette.Text);
-        canvas.Text("Tap the ad to learn more", CardCenter + new Vector2(0f, -60f), new Vector2(800f, 40f), 24f, Palette.TextDim);
-        canvas.Text("Sponsored · " + ad.PlacementId, CardCenter + new Vector2(0f, -190f), new Vector2(800f, 36f), 20f, Palette.TextDim);
+        canvas.Text("<b>Your ad here</b>", CardCenter + new Vector2(0f, 120f), new Vector2(800f, 80f), 56f, Palette.Gold);
+        canvas.Text("A local stand-in for the ad network's video", CardCenter + new Vector2(0f, 30f), new Vector2(800f, 50f), 30f, Palette.Text);
+        canvas.Text("Click the ad to count a click", CardCenter + new Vector2(0f, -60f), new Vector2(800f, 40f), 24f, Palette.TextDim);
+        canvas.Text("Test ad · " + ad.PlacementId, CardCenter + new Vector2(0f, -190f), new Vector2(800f, 36f), 20f, Palette.TextDim);
 
         if (ad.CanClose)
         {
