@@ -5,9 +5,7 @@ namespace Runbound.Game.Online;
 /// <summary>Switches the account screen between its login panel and its registration panel.</summary>
 public sealed class UIManager : Component
 {
-#pragma warning disable CA2211 // The scene's one panel switcher is reached through this field by the account routines.
     public static UIManager? instance;
-#pragma warning restore CA2211
 
     public SceneObject? loginUI;
     public SceneObject? registerUI;

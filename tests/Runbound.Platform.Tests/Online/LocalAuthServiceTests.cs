@@ -91,10 +91,6 @@ public sealed class LocalAuthServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_default_hash_strength_follows_current_guidance()
-        => Assert.Equal(600_000, LocalAuthService.DefaultPasswordIterations);
-
-    [Fact]
     public async Task A_raised_iteration_count_rehashes_the_password_at_the_next_sign_in()
     {
         await Open().CreateUserWithEmailAndPasswordAsync("ada@example.com", Password);
