@@ -91,6 +91,19 @@ public sealed class AlbumTests
         Assert.All(test.World.FindAll<Image>(), image => Assert.Null(image.Sprite));
     }
 
+    [Fact]
+    public void A_page_without_its_collection_reports_the_fault_and_the_next_frames_run_normally()
+    {
+        using var test = CardTestScenes.WithStored("Card_A:1", scene => AddPage(scene, null!, "Card_A"));
+
+        test.Step(3);
+
+        var error = Assert.Single(test.Errors);
+        Assert.Contains("cardInventory", error);
+        Assert.Equal("?", Slots(test)[0].Count.Text);
+        Assert.False(Slots(test)[0].Badge.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(" 5 ", true)]
     [InlineData("+5", true)]
