@@ -138,6 +138,15 @@ public sealed class SpinSceneTests : IDisposable
     }
 
     [Fact]
+    public void Esc_goes_back_to_the_menu()
+    {
+        test.Input.Press(Platform.Input.EditKey.Cancel);
+        test.Step(2);
+
+        Assert.Equal(BuildList.Menu, test.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void The_prizes_cover_the_whole_scale()
         => Assert.Equal(100f, SpinScene.Prizes.Sum(p => p.Chance));
 

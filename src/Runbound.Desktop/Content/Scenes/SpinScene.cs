@@ -39,6 +39,7 @@ public static class SpinScene
 
         var canvas = Ui.Screen(scene, "Reward spin");
         Ui.BackToMenuButton(canvas);
+        Ui.OnCancelKey(scene, () => scene.World.Scenes.Load(BuildList.Menu));
         var coins = Ui.HudLabel(canvas, "Coins", "Coins: 0", HudCorner.TopRight);
         var wallet = coins.Object.AddComponent<SavedVariableLabel>();
         wallet.variableName = CoinsVariable;
