@@ -8,8 +8,12 @@ public sealed class Label : UIElement
     /// <summary>Makes a label; labels let presses through to what lies under them.</summary>
     public Label() => RaycastTarget = false;
 
-    /// <summary>The text shown.</summary>
-    public string Text { get; set; } = string.Empty;
+    /// <summary>The text shown; null reads back as empty.</summary>
+    public string Text
+    {
+        get;
+        set => field = value ?? string.Empty;
+    } = string.Empty;
 
     /// <summary>The text colour and opacity.</summary>
     public Color Color { get; set; } = Color.White;

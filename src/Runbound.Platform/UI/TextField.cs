@@ -9,11 +9,19 @@ public sealed class TextField : UIElement
     /// <summary>The mask character of password mode.</summary>
     public const char MaskCharacter = '*';
 
-    /// <summary>The text typed so far.</summary>
-    public string Text { get; set; } = string.Empty;
+    /// <summary>The text typed so far; null reads back as empty.</summary>
+    public string Text
+    {
+        get;
+        set => field = value ?? string.Empty;
+    } = string.Empty;
 
-    /// <summary>Shown in grey while the field is empty.</summary>
-    public string Placeholder { get; set; } = string.Empty;
+    /// <summary>Shown in grey while the field is empty; null reads back as empty.</summary>
+    public string Placeholder
+    {
+        get;
+        set => field = value ?? string.Empty;
+    } = string.Empty;
 
     /// <summary>Hides what is typed.</summary>
     public bool IsPassword { get; set; }

@@ -70,4 +70,17 @@ public sealed class TextFieldTests
 
         Assert.Equal("fixed", field.Text);
     }
+
+    [Fact]
+    public void Text_set_to_null_reads_back_as_empty_so_nothing_downstream_breaks()
+    {
+        var field = new TextField { Text = null!, Placeholder = null! };
+        var label = new Label { Text = null! };
+
+        Assert.Equal(string.Empty, field.Text);
+        Assert.Equal(string.Empty, field.DisplayText);
+        Assert.Equal(string.Empty, field.Placeholder);
+        Assert.Equal(string.Empty, label.PlainText);
+        Assert.Empty(label.Runs);
+    }
 }
