@@ -62,7 +62,7 @@ public static class HeadlessSimulation
         }
 
         output.WriteLine(string.Create(culture, $"allocated after the first {WarmUpSeconds} s: {allocatedAfterWarmUp} bytes in {allocatingFrames} of {Math.Max(0, frames - warmUpFrames)} frames"));
-        output.WriteLine(string.Create(culture, $"runs: {game.Restarts} game overs reloaded, {game.LevelChanges} levels completed; jumps {game.Runner.Jumps}"));
+        output.WriteLine(string.Create(culture, $"runs: {game.Restarts} game overs reloaded, {game.LevelChanges} levels completed; jump presses {game.Runner.Jumps}"));
         output.WriteLine(string.Create(culture, $"log: {game.Log.Infos} information, {game.Log.Warnings} warnings, {game.Log.Errors} errors"));
         foreach (var line in game.Log.FirstProblems)
         {

@@ -26,6 +26,9 @@ public static class RunnerLevel
     /// <summary>Gravity on the player, in multiples of the world's; it makes a 12 units/s jump about 2.4 units high.</summary>
     public const float PlayerGravityScale = 3f;
 
+    /// <summary>The radius of the player's body; its bottom is 0.45 below the player's origin.</summary>
+    public const float PlayerRadius = 0.42f;
+
     /// <summary>How deep ground blocks reach below their top.</summary>
     public const float GroundDepth = 10f;
 
@@ -70,15 +73,16 @@ public static class RunnerLevel
         var body = o.AddComponent<RigidBody2D>();
         body.GravityScale = PlayerGravityScale;
         body.FreezeRotation = true;
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.7f, 0.9f);
-        o.AddComponent<Animator>()
-            .DeclareBool(PlayerController.WalkingParameter)
-            .DeclareBool(PlayerController.GroundedParameter)
-            .DeclareTrigger(PlayerController.AttackTrigger)
-            .DeclareTrigger(PlayerController.DieTrigger);
+        // A round body glides over the seams between ground blocks, where a box would catch on their corners; the
+        // controller sets the running speed every frame, so friction would only hold the player on walls.
+        var collider = o.AddComponent<CircleCollider2D>();
+        collider.Radius = PlayerRadius;
+        collider.Offset = new Vector2(0f, PlayerRadius - 0.45f);
+        collider.Friction = 0f;
         var renderer = o.AddComponent<SpriteRenderer>();
         renderer.Sprite = Art.PlayerIdle;
         renderer.SortingOrder = PlayerOrder;
+        Animations.Player(o);
         o.AddComponent<ObjectVariables>().Set(CoinPickup.CoinCountVariable, 0);
         o.AddComponent<CardInventory>();
         var groundCheck = new SceneObject("Ground Check", o.Transform);
@@ -86,13 +90,6 @@ public static class RunnerLevel
         var controller = o.AddComponent<PlayerController>();
         controller.groundCheck = groundCheck.Transform;
         controller.groundLayer = LayerMask.Of(GroundLayer);
-        var look = o.AddComponent<PlayerLook>();
-        look.idle = Art.PlayerIdle;
-        look.walkA = Art.PlayerWalkA;
-        look.walkB = Art.PlayerWalkB;
-        look.jump = Art.PlayerJump;
-        look.attack = Art.PlayerAttack;
-        look.dead = Art.PlayerDead;
     });
 
     /// <summary>The main camera, following the player.</summary>
