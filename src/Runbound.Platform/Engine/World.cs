@@ -343,6 +343,7 @@ public sealed class World
 
     internal void OnReparented(SceneObject moved)
     {
+        UI.InvalidateDrawOrder();
         if (moved.Transform.Parent is null)
         {
             if (moved.SurvivesSceneLoads || moved.Scene is null)

@@ -18,14 +18,30 @@ public abstract class UIElement : Component
     /// <summary>Width and height in interface units.</summary>
     public Vector2 Size { get; set; } = new(160f, 40f);
 
+    private int sortingOrder;
+
     /// <summary>Higher orders are drawn over lower ones.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            sortingOrder = value;
+            Object.World?.UI.InvalidateDrawOrder();
+        }
+    }
 
     /// <summary>Whether the element catches pointer presses and touches, so that they do not reach what lies under it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The element's centre in interface units of the reference canvas.</summary>
     public Vector2 CanvasPosition => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <inheritdoc />
+    protected override void OnEnable() => World.UI.InvalidateDrawOrder();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => World.UI.InvalidateDrawOrder();
 
     /// <summary>True when a point of the reference canvas lies inside the element's box.</summary>
     public bool Contains(Vector2 canvasPoint)

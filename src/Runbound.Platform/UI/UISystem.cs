@@ -15,6 +15,7 @@ public sealed class UISystem : IWorldSystem
     private readonly Dictionary<int, UIElement?> touchPresses = [];
     private UIElement? pointerPress;
     private UIElement? focus;
+    private List<UIElement>? drawOrder;
 
     /// <summary>The size in pixels of the screen that pointer and touch positions refer to.</summary>
     public Vector2 ScreenSize { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
@@ -32,8 +33,17 @@ public sealed class UISystem : IWorldSystem
         (canvas.X + (UIElement.CanvasWidth / 2f)) / UIElement.CanvasWidth * screenSize.X,
         (canvas.Y + (UIElement.CanvasHeight / 2f)) / UIElement.CanvasHeight * screenSize.Y);
 
-    /// <summary>The active, enabled elements in drawing order: by sorting order, then parents before children, earlier roots first.</summary>
-    public static List<UIElement> DrawOrder(World world)
+    /// <summary>
+    /// The active, enabled elements in drawing order: by sorting order, then parents before children, earlier roots first.
+    /// The list is kept until an element is enabled, disabled or re-sorted or an object changes parent, so that a frame
+    /// costs nothing for the level objects around the interface; callers read it and must not change it.
+    /// </summary>
+    public static List<UIElement> DrawOrder(World world) => world.UI.drawOrder ??= FindDrawOrder(world);
+
+    /// <summary>Forgets the kept drawing order, which the next frame finds again.</summary>
+    internal void InvalidateDrawOrder() => drawOrder = null;
+
+    private static List<UIElement> FindDrawOrder(World world)
     {
         var found = new List<UIElement>();
         foreach (var root in world.Roots)
