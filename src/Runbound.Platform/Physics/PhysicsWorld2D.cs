@@ -69,6 +69,9 @@ public sealed class PhysicsWorld2D : IWorldSystem
     private readonly HashSet<ColliderPair> droppedEntries = [];
     private readonly List<Component> receivers = [];
     private readonly QueryReportFixtureDelegate overlapQuery;
+
+    // One circle serves every overlap query, so that a ground test each frame allocates nothing.
+    private readonly CircleShape probeCircle = new(0f, Density);
     private readonly QueryReportFixtureDelegate pointQuery;
     private readonly RayCastReportFixtureDelegate rayQuery;
     private double accumulator;
@@ -115,7 +118,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
         Flush();
         var reach = new Vector2(MathF.Max(radius, 0f));
         var box = new AABB((center - reach).ToAether(), (center + reach).ToAether());
-        queryShape = new CircleShape(MathF.Max(radius, 0f), Density);
+        probeCircle.Radius = MathF.Max(radius, 0f);
+        queryShape = probeCircle;
         queryTransform = new ATransform(center.ToAether(), 0f);
         queryMask = mask;
         queryHit = null;
