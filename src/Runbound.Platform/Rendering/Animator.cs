@@ -197,19 +197,45 @@ public sealed class Animator : Component
             }
 
             // Going to the state that plays already only restarts it when a trigger asks.
-            var usesTrigger = transition.Conditions.Any(static c => c.Kind == AnimationConditionKind.Trigger);
-            if (transition.To == current!.Name && !usesTrigger)
+            if (transition.To == current!.Name && !UsesTrigger(transition))
             {
                 continue;
             }
 
-            if (transition.Conditions.All(Holds))
+            if (AllHold(transition))
             {
                 return transition;
             }
         }
 
         return null;
+    }
+
+    // Plain loops rather than LINQ: this runs for every transition of every animator in every frame.
+    private static bool UsesTrigger(Transition transition)
+    {
+        foreach (var condition in transition.Conditions)
+        {
+            if (condition.Kind == AnimationConditionKind.Trigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AllHold(Transition transition)
+    {
+        foreach (var condition in transition.Conditions)
+        {
+            if (!Holds(condition))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(AnimationCondition condition) => condition.Kind switch
