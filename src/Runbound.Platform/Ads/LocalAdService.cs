@@ -231,6 +231,12 @@ public sealed class LocalAdService : AdService, IWorldSystem
             return;
         }
 
+        FinishStart();
+    }
+
+    // Apart from the frame loop's checks, since the answers' closures would otherwise be made on every frame.
+    private void FinishStart()
+    {
         if (settings.InitializationFailure is { } error)
         {
             start = StartState.Failed;
@@ -310,6 +316,11 @@ public sealed class LocalAdService : AdService, IWorldSystem
             return;
         }
 
+        FinishBanner(banner);
+    }
+
+    private void FinishBanner((string PlacementId, Action Loaded, Action<string> Failed, float Remaining) banner)
+    {
         bannerLoad = null;
         if (settings.LoadFailure is { } error)
         {
