@@ -50,7 +50,13 @@ public sealed class InputState
     internal void BeginFrame()
     {
         previouslyHeld.Clear();
-        previouslyHeld.UnionWith(Current.HeldButtons);
+
+        // A loop over the set itself rather than UnionWith, whose boxed enumerator would cost an allocation a frame.
+        foreach (var button in Current.HeldButtons)
+        {
+            previouslyHeld.Add(button);
+        }
+
         pointerWasHeld = Current.PointerHeld;
         Current.ClearFrameEvents();
         device?.Read(Current);
