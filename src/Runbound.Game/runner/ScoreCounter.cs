@@ -26,6 +26,11 @@ public sealed class ScoreCounter : Component
     private float timeElapsed;
     private int lastCoinCount;
 
+    // The text last written and the score it shows, so that an unchanged score costs no new text each frame.
+    private Label? shownOn;
+    private float shownScore = float.NaN;
+    private string? shownText;
+
     protected override void OnStart()
     {
         timeElapsed = 0f;
@@ -85,9 +90,17 @@ public sealed class ScoreCounter : Component
 
     private void UpdateScoreText()
     {
-        if (scoreText.IsAlive())
+        if (!scoreText.IsAlive())
         {
-            scoreText.Text = ScorePrefix + score.ToString(ScoreFormat, Culture.Info);
+            return;
+        }
+
+        if (scoreText != shownOn || score != shownScore || !ReferenceEquals(scoreText.Text, shownText))
+        {
+            shownText = ScorePrefix + score.ToString(ScoreFormat, Culture.Info);
+            scoreText.Text = shownText;
+            shownOn = scoreText;
+            shownScore = score;
         }
     }
 
