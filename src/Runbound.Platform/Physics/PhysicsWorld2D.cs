@@ -65,7 +65,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
     private readonly List<Collider2D> changedColliders = [];
     private readonly List<ContactReport> reports = [];
     private readonly HashSet<Contact> touchingTriggers = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ColliderPair, bool> carried = [];
+    private Dictionary<ColliderPair, bool> carried = [];
+    private Dictionary<ColliderPair, bool> carriedOneStep = [];
     private readonly HashSet<ColliderPair> droppedEntries = [];
     private readonly List<Component> receivers = [];
     private readonly QueryReportFixtureDelegate overlapQuery;
@@ -183,10 +184,7 @@ public sealed class PhysicsWorld2D : IWorldSystem
             steps++;
             ApplyOwnGravity();
             simulation.Step(StepSeconds);
-            if (steps == 1)
-            {
-                SettleCarriedContacts();
-            }
+            SettleCarriedContacts();
         }
 
         if (accumulator + StepTolerance >= StepSeconds)
@@ -713,7 +711,7 @@ public sealed class PhysicsWorld2D : IWorldSystem
         }
 
         var pair = new ColliderPair(a, b);
-        if (carried.Remove(pair, out var wasTrigger))
+        if (carried.Remove(pair, out var wasTrigger) || carriedOneStep.Remove(pair, out wasTrigger))
         {
             if (wasTrigger == trigger)
             {
@@ -767,15 +765,14 @@ public sealed class PhysicsWorld2D : IWorldSystem
         }
     }
 
-    /// <summary>Overlaps that a rebuild ended and the next step did not find again have ended for real.</summary>
+    /// <summary>
+    /// Overlaps that a rebuild ended and the next two steps did not find again have ended for real. Two, because the
+    /// library finds the contacts of a rebuilt fixture in the first step but those of a body that changed its type
+    /// only at the end of it.
+    /// </summary>
     private void SettleCarriedContacts()
     {
-        if (carried.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var (pair, wasTrigger) in carried)
+        foreach (var (pair, wasTrigger) in carriedOneStep)
         {
             if (wasTrigger)
             {
@@ -783,7 +780,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
             }
         }
 
-        carried.Clear();
+        carriedOneStep.Clear();
+        (carried, carriedOneStep) = (carriedOneStep, carried);
     }
 
     private void Dispatch()

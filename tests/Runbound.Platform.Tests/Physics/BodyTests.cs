@@ -290,4 +290,83 @@ public sealed class BodyTests
         test.StepSeconds(0.5f);
         Assert.True(box.Transform.Position.Y < 5f);
     }
+    [Fact]
+    public void A_resting_box_touches_the_ground_and_stops_touching_when_lifted()
+    {
+        SceneObject box = null!;
+        SceneObject ground = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            ground = scene.Ground();
+            box = scene.Box("Box", new Vector2(0f, 2f));
+        });
+        var boxCollider = box.GetComponent<BoxCollider2D>()!;
+        var groundCollider = ground.GetComponent<BoxCollider2D>()!;
+
+        test.StepSeconds(2f);
+        Assert.True(boxCollider.IsTouching(groundCollider));
+        Assert.True(groundCollider.IsTouching(boxCollider));
+
+        box.Transform.Position = new Vector3(0f, 8f, 0f);
+        test.Step();
+        Assert.False(boxCollider.IsTouching(groundCollider));
+    }
+
+    [Fact]
+    public void An_impulse_changes_the_velocity_at_once_by_its_size_over_the_mass()
+    {
+        SceneObject box = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            box = scene.Box("Box", Vector2.Zero);
+            box.Body().GravityScale = 0f;
+            box.Body().Mass = 2f;
+        });
+        test.Step();
+
+        box.Body().AddForce(new Vector2(4f, 0f), ForceMode2D.Impulse);
+
+        Assert.Equal(2f, box.Body().Velocity.X, 4);
+    }
+
+    [Fact]
+    public void A_rigid_body_added_at_run_time_takes_over_the_static_collider_of_its_object()
+    {
+        SceneObject crate = null!;
+        using var test = TestWorld.WithScene(scene => crate = scene.Add("Crate", o =>
+        {
+            o.Transform.Position = new Vector3(0f, 5f, 0f);
+            o.AddComponent<BoxCollider2D>();
+        }));
+        test.StepSeconds(0.5f);
+        Assert.Null(crate.GetComponent<BoxCollider2D>()!.AttachedBody);
+
+        var body = crate.AddComponent<RigidBody2D>();
+        test.StepSeconds(0.5f);
+
+        Assert.Same(body, crate.GetComponent<BoxCollider2D>()!.AttachedBody);
+        Assert.True(crate.Transform.Position.Y < 4f);
+        Assert.Same(crate, test.World.Physics.OverlapPoint(crate.Position2())?.Object);
+    }
+
+    [Fact]
+    public void A_collider_added_and_sized_at_run_time_collides_with_its_new_size()
+    {
+        SceneObject box = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            scene.Ground();
+            box = scene.Add("Box", o =>
+            {
+                o.Transform.Position = new Vector3(0f, 3f, 0f);
+                o.AddComponent<RigidBody2D>().FreezeRotation = true;
+            });
+        });
+        test.Step();
+
+        box.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 3f);
+        test.StepSeconds(3f);
+
+        Assert.InRange(box.Transform.Position.Y, 1.99f, 2.05f);
+    }
 }

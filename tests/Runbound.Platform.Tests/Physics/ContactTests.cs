@@ -298,6 +298,36 @@ public sealed class ContactTests
         Assert.Equal(["entry Box"], zone.Journal().Lines);
     }
 
+    [Fact]
+    public void A_body_type_change_keeps_the_overlaps_that_go_on_and_ends_those_that_cannot()
+    {
+        SceneObject zone = null!;
+        SceneObject box = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            zone = scene.Zone("Zone", Vector2.Zero, new Vector2(4f, 4f));
+            var zoneBody = zone.AddComponent<RigidBody2D>();
+            zoneBody.GravityScale = 0f;
+            box = Flyer(scene, "Box", Vector2.Zero, Vector2.Zero);
+        });
+        test.Step(2);
+
+        // Kinematic against dynamic still overlaps: nothing new to tell.
+        zone.Body().BodyType = RigidBodyType2D.Kinematic;
+        test.Step(4);
+        Assert.Equal(["entry Box"], zone.Journal().Lines);
+
+        // Kinematic against kinematic never meets.
+        box.Body().BodyType = RigidBodyType2D.Kinematic;
+        test.Step(4);
+        Assert.Equal(["entry Box", "exit Box"], zone.Journal().Lines);
+
+        box.Body().BodyType = RigidBodyType2D.Dynamic;
+        test.Step(4);
+        Assert.Equal(["entry Box", "exit Box", "entry Box"], zone.Journal().Lines);
+        Assert.Equal(["entry Zone", "exit Zone", "entry Zone"], box.Journal().Lines);
+    }
+
     private static SceneObject Flyer(Scene scene, string name, Vector2 position, Vector2 velocity, RigidBodyType2D type = RigidBodyType2D.Dynamic)
     {
         var o = scene.Box(name, position, type);
