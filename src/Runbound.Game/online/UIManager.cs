@@ -12,7 +12,8 @@ public sealed class UIManager : Component
 
     protected override void OnCreate()
     {
-        if (!instance.IsAlive())
+        // One left behind by another world (a restarted host, a finished test) is as good as unset.
+        if (!instance.IsAlive() || instance.Object.World != Object.World)
         {
             instance = this;
             return;

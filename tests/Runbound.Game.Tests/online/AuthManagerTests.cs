@@ -263,6 +263,22 @@ public sealed class AuthManagerTests
     }
 
     [Fact]
+    public void A_panel_switcher_left_behind_by_another_world_does_not_stop_the_new_one()
+    {
+        using var first = AccountFixture.Create();
+        first.Test.Step();
+        var old = UIManager.instance;
+
+        using var second = AccountFixture.Create();
+        UIManager.instance = old;
+        second.Test.World.LoadSceneNow(0);
+        second.Test.Step();
+
+        Assert.DoesNotContain("Instance already exists, destroying object!", second.Test.Infos);
+        Assert.Same(second.Named("Account screen").GetComponent<UIManager>(), UIManager.instance);
+    }
+
+    [Fact]
     public void The_panel_buttons_switch_between_login_and_registration()
     {
         using var f = AccountFixture.Create();

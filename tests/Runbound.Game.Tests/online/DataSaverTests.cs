@@ -163,10 +163,10 @@ public sealed class DataSaverTests
         Assert.Equal("Data saved successfully.", f.Test.Infos[^1]);
 
         f.Saver.SaveDataFn();
-        f.Database.Requests[^1].Fail("disk full");
+        Arrive(f, r => r.Fail("disk full"), 1);
         f.Saver.SaveDataFn();
-        f.Database.Requests[^1].Cancel();
-        Settle(f, 2);
+        Arrive(f, r => r.Cancel(), 2);
+        f.Test.Step();
 
         Assert.Equal(["Failed to save data: disk full", "Failed to save data: "], f.Test.Errors.TakeLast(2));
         Assert.Equal(1, f.Test.Infos.Count(l => l == "Data saved successfully."));
@@ -186,10 +186,10 @@ public sealed class DataSaverTests
         Assert.Equal("Weekly leaderboard updated successfully for user: u-later", f.Test.Infos[^1]);
 
         f.Saver.SubmitScoreToLeaderboard(6, "Weekly");
-        f.Database.Requests[^1].Fail("offline");
+        Arrive(f, r => r.Fail("offline"), 1);
         f.Saver.SubmitScoreToLeaderboard(7, "Weekly");
-        f.Database.Requests[^1].Cancel();
-        Settle(f, 2);
+        Arrive(f, r => r.Cancel(), 2);
+        f.Test.Step();
         Assert.Equal(["Failed to update Weekly leaderboard: offline", "Failed to update Weekly leaderboard: "], f.Test.Errors.TakeLast(2));
     }
 
@@ -253,15 +253,15 @@ public sealed class DataSaverTests
         using var f = Started();
         var called = 0;
 
-        f.Saver.LoadLeaderboardScores("Weekly", _ => called++);
-        Assert.Equal("Leaderboards/Weekly", f.Database.Requests[^1].PathText);
-        f.Database.Requests[^1].Succeed(null);
-        f.Saver.LoadLeaderboardScores("Weekly", _ => called++);
-        f.Database.Requests[^1].Fail("offline");
         var lines = f.Test.Log.Lines.Count;
         f.Saver.LoadLeaderboardScores("Weekly", _ => called++);
-        f.Database.Requests[^1].Cancel();
-        Settle(f, 3);
+        Assert.Equal("Leaderboards/Weekly", f.Database.Requests[^1].PathText);
+        Arrive(f, r => r.Succeed(null), 1);
+        f.Saver.LoadLeaderboardScores("Weekly", _ => called++);
+        Arrive(f, r => r.Fail("offline"), 2);
+        f.Saver.LoadLeaderboardScores("Weekly", _ => called++);
+        Arrive(f, r => r.Cancel(), 3);
+        f.Test.Step();
 
         Assert.Equal(0, called);
         Assert.Equal(["No scores found in the leaderboard.", "Error loading leaderboard scores: offline"], f.Test.Log.Lines.Skip(lines).Select(l => l.Text));
@@ -453,6 +453,13 @@ public sealed class DataSaverTests
     {
         f.Database.Requests[^1].Succeed(json);
         Settle(f);
+    }
+
+    /// <summary>Finishes the last request and waits until its outcome is the given one in the hand-over queue, so that outcomes arrive in a known order.</summary>
+    private static void Arrive(AccountFixture f, Action<FakeDatabaseRequest> finish, int queued)
+    {
+        finish(f.Database.Requests[^1]);
+        f.Test.World.WaitForHandOvers(queued);
     }
 
     /// <summary>Waits for the outcomes to be handed over, then runs the frame that applies them.</summary>
