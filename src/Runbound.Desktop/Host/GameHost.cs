@@ -85,6 +85,7 @@ public static class GameHost
 
         var frames = 0;
         var pointerWasHeld = false;
+        var drawing = new DrawGuard(world.Log);
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -110,13 +111,13 @@ public static class GameHost
                 world.Step(delta);
 
                 Raylib.BeginTextureMode(target);
-                worldPainter.Draw(world, picture);
-                uiPainter.Draw(world, picture);
+                drawing.Run(() => worldPainter.Draw(world, picture), "drawing the world");
+                drawing.Run(() => uiPainter.Draw(world, picture), "drawing the interface");
                 foreach (var overlay in overlays.All)
                 {
                     if (overlay.IsOpen)
                     {
-                        overlay.Draw(overlayCanvas);
+                        drawing.Run(() => overlay.Draw(overlayCanvas), $"drawing overlay {overlay.GetType().Name}");
                     }
                 }
 
