@@ -11,6 +11,9 @@ public sealed class WorldPainter(TextureLibrary textures)
     /// <summary>The picture's background when the scene has no camera.</summary>
     public static readonly Platform.Rendering.Color NoCameraBackground = new(0.09f, 0.11f, 0.2f);
 
+    // How much darker the top and lighter the bottom of the sky is than the camera's background.
+    private const float SkyShade = 0.12f;
+
     private readonly List<SpriteRenderer> visible = [];
 
     /// <summary>Clears the picture and draws the sprites the camera sees.</summary>
@@ -24,7 +27,11 @@ public sealed class WorldPainter(TextureLibrary textures)
         }
 
         camera.ScreenSize = picture;
+
+        // A gentle fall-off from a deeper top to a lighter horizon reads as sky rather than as a flat wall.
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background));
+        Raylib.DrawRectangleGradientV(0, 0, (int)picture.X, (int)picture.Y,
+            Colors.ToRaylib(Colors.Shade(camera.Background, -SkyShade)), Colors.ToRaylib(Colors.Shade(camera.Background, SkyShade)));
         var view = camera.ViewBounds;
         visible.Clear();
         foreach (var renderer in world.FindAll<SpriteRenderer>())
