@@ -369,4 +369,53 @@ public sealed class BodyTests
 
         Assert.InRange(box.Transform.Position.Y, 1.99f, 2.05f);
     }
+    [Fact]
+    public void A_pooled_platform_moved_while_inactive_is_solid_where_it_was_put()
+    {
+        SceneObject platform = null!;
+        SceneObject box = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            platform = scene.Ground("Platform", y: -20f, width: 4f);
+            box = scene.Box("Box", new Vector2(30f, 3f));
+        });
+        test.Step();
+
+        platform.SetActive(false);
+        platform.Transform.Position = new Vector3(30f, 0f, 0f);
+        platform.SetActive(true);
+        test.StepSeconds(2f);
+
+        Assert.InRange(box.Transform.Position.Y, 0.99f, 1.05f);
+        Assert.Null(test.World.Physics.OverlapPoint(new Vector2(0f, -20f)));
+    }
+
+    [Fact]
+    public void A_collider_put_under_a_body_moves_with_that_body()
+    {
+        SceneObject body = null!;
+        SceneObject shield = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            body = scene.Add("Carrier", o =>
+            {
+                o.AddComponent<RigidBody2D>().GravityScale = 0f;
+                o.GetComponent<RigidBody2D>()!.Velocity = new Vector2(2f, 0f);
+            });
+            shield = scene.Add("Shield", o =>
+            {
+                o.Transform.Position = new Vector3(0f, 2f, 0f);
+                o.AddComponent<BoxCollider2D>();
+            });
+        });
+        test.Step();
+        Assert.Null(shield.GetComponent<BoxCollider2D>()!.AttachedBody);
+
+        shield.Transform.SetParent(body.Transform);
+        test.StepSeconds(1f);
+
+        Assert.Same(body.Body(), shield.GetComponent<BoxCollider2D>()!.AttachedBody);
+        Assert.Equal(2f, shield.Transform.Position.X, 1);
+        Assert.Same(shield, test.World.Physics.OverlapPoint(shield.Position2())?.Object);
+    }
 }
