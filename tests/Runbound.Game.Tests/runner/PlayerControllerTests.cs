@@ -216,4 +216,36 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Same(controller, lone.Find<PlayerController>());
         Assert.Empty(lone.Errors);
     }
+
+    [Fact]
+    public void One_long_contact_with_an_enemy_costs_one_point_and_each_new_one_another()
+    {
+        using var bump = TestWorld.WithScene(scene =>
+        {
+            RunnerFixtures.AddGameManager(scene);
+            RunnerFixtures.AddPlayer(scene, new Vector3(0f, 1f, 0f));
+            scene.Add("Wall Enemy", o =>
+            {
+                o.Tag = PlayerController.EnemyTag;
+                o.Transform.Position = new Vector3(2f, 1f, 0f);
+                o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 3f);
+            });
+        });
+        var controller = bump.Find<PlayerController>();
+
+        bump.Input.SetAxis("Horizontal", 1f);
+        bump.StepSeconds(2f);
+        Assert.Equal(2, controller.CurrentHealth);
+
+        for (var contact = 2; contact <= 3; contact++)
+        {
+            bump.Input.SetAxis("Horizontal", -1f);
+            bump.StepSeconds(0.5f);
+            bump.Input.SetAxis("Horizontal", 1f);
+            bump.StepSeconds(1f);
+        }
+
+        Assert.Equal(0, controller.CurrentHealth);
+        Assert.True(controller.IsDead);
+    }
 }

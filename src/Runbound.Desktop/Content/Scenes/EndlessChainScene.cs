@@ -22,7 +22,7 @@ public static class EndlessChainScene
     public const float FinishX = 600f;
 
     /// <summary>Where the chaser starts, behind the player.</summary>
-    public const float ChaserStartX = -12f;
+    public const float ChaserStartX = -20f;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
