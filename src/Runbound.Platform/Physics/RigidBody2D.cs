@@ -92,7 +92,9 @@ public sealed class RigidBody2D : Component
             freezeRotation = value;
             if (Body is { } body)
             {
+                // The library works the mass out again from the shapes; the body's own mass stands.
                 body.FixedRotation = value;
+                ApplyMass();
             }
         }
     }

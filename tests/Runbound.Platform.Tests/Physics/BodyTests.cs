@@ -324,6 +324,7 @@ public sealed class BodyTests
         });
         test.Step();
 
+        box.Body().FreezeRotation = true;
         box.Body().AddForce(new Vector2(4f, 0f), ForceMode2D.Impulse);
 
         Assert.Equal(2f, box.Body().Velocity.X, 4);

@@ -328,6 +328,36 @@ public sealed class ContactTests
         Assert.Equal(["entry Zone", "exit Zone", "entry Zone"], box.Journal().Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moved_trigger_switched_off_or_destroyed_around_a_body_gives_it_one_exit(bool destroy)
+    {
+        SceneObject zone = null!;
+        SceneObject box = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            zone = scene.Zone("Zone", new Vector2(5f, 0f), new Vector2(2f, 2f));
+            box = Flyer(scene, "Box", Vector2.Zero, Vector2.Zero);
+        });
+        test.Step(2);
+        zone.Transform.Position = Vector3.Zero;
+        test.Step(2);
+
+        if (destroy)
+        {
+            test.World.Destroy(zone);
+        }
+        else
+        {
+            zone.GetComponent<BoxCollider2D>()!.Enabled = false;
+        }
+
+        test.Step(3);
+
+        Assert.Equal(["entry Zone", "exit Zone"], box.Journal().Lines);
+    }
+
     private static SceneObject Flyer(Scene scene, string name, Vector2 position, Vector2 velocity, RigidBodyType2D type = RigidBodyType2D.Dynamic)
     {
         var o = scene.Box(name, position, type);
