@@ -419,4 +419,27 @@ public sealed class BodyTests
         Assert.Equal(2f, shield.Transform.Position.X, 1);
         Assert.Same(shield, test.World.Physics.OverlapPoint(shield.Position2())?.Object);
     }
+    [Fact]
+    public void Static_colliders_share_one_library_body_until_code_moves_one()
+    {
+        var parts = new List<SceneObject>();
+        using var test = TestWorld.WithScene(scene =>
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                parts.Add(scene.Ground($"Part {i}", y: i * 2f, width: 1f));
+            }
+
+            scene.Box("Box", new Vector2(0f, -5f));
+        });
+        test.Step();
+
+        // The step walks every library body; level parts must not add to that walk.
+        Assert.Equal(2, test.World.Physics.Simulation.BodyList.Count);
+
+        parts[7].Transform.Position = new Vector3(50f, 0f, 0f);
+        test.Step();
+        Assert.Equal(3, test.World.Physics.Simulation.BodyList.Count);
+        Assert.Same(parts[7], test.World.Physics.OverlapPoint(new Vector2(50f, 0f))?.Object);
+    }
 }
