@@ -112,8 +112,8 @@ public static class RunnerLevel
     public static void Backdrop(Scene scene)
     {
         BackdropLayer(scene, "Clouds", Art.Clouds, new Vector3(0f, 4f, 0f), new Vector2(0.9f, 0.95f), Color.White.WithAlpha(0.9f), 0);
-        BackdropLayer(scene, "Far Hills", Art.Hills, new Vector3(0f, -1f, 0f), new Vector2(0.75f, 0.9f), Color.FromBytes(170, 200, 230), 1);
-        BackdropLayer(scene, "Near Hills", Art.Hills, new Vector3(12f, -3f, 0f), new Vector2(0.5f, 0.8f), Color.White, 2);
+        BackdropLayer(scene, "Far Hills", Art.Hills, new Vector3(0f, 2.2f, 0f), new Vector2(0.75f, 0.9f), Color.FromBytes(170, 200, 230), 1);
+        BackdropLayer(scene, "Near Hills", Art.Hills, new Vector3(12f, 1.2f, 0f), new Vector2(0.5f, 0.8f), Color.White, 2);
     }
 
     /// <summary>The score, the player's health, the pause button, the controls hint and the pause overlay with its Esc key.</summary>
