@@ -238,27 +238,7 @@ public sealed class DailyTaskManager : Component
             Culture.Info, "Next Reset: {0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
     }
 
-    private IEnumerator<Wait> ShowFloatingReward(string rewardText)
-    {
-        if (!floatingRewardText.IsAlive())
-        {
-            yield break;
-        }
-
-        var run = FloatingRewardRun.Begin(floatingRewardText, rewardText);
-        do
-        {
-            run.Step(Time.DeltaTime);
-            yield return Wait.NextFrame;
-            if (!run.IsCurrent)
-            {
-                yield break;
-            }
-        }
-        while (run.Elapsed < FloatingRewardRun.Duration);
-
-        run.End();
-    }
+    private IEnumerator<Wait> ShowFloatingReward(string rewardText) => FloatingRewardRun.Play(floatingRewardText, rewardText, Time);
 
     /// <summary>One daily task: completes at its amount and pays its reward once per day when claimed.</summary>
     public sealed class DailyTask

@@ -39,6 +39,32 @@ internal sealed class FloatingRewardRun
     /// <summary>True while this run is the one moving its label and the label still exists.</summary>
     public bool IsCurrent => !ended && label.IsAlive() && Latest.TryGetValue(label, out var latest) && latest == this;
 
+    /// <summary>
+    /// The frame-stepped run itself: the first step at once, then one step a frame until a second of scaled time has
+    /// passed; a later run on the same label ends this one where it stands.
+    /// </summary>
+    public static IEnumerator<Wait> Play(Label? label, string rewardText, FrameTime time)
+    {
+        if (!label.IsAlive())
+        {
+            yield break;
+        }
+
+        var run = Begin(label, rewardText);
+        do
+        {
+            run.Step(time.DeltaTime);
+            yield return Wait.NextFrame;
+            if (!run.IsCurrent)
+            {
+                yield break;
+            }
+        }
+        while (run.Elapsed < Duration);
+
+        run.End();
+    }
+
     /// <summary>Shows the text on the label at full opacity and makes this the run that moves it.</summary>
     public static FloatingRewardRun Begin(Label label, string rewardText)
     {

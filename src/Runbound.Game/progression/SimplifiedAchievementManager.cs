@@ -203,27 +203,7 @@ public sealed class SimplifiedAchievementManager : Component
         }
     }
 
-    private IEnumerator<Wait> ShowFloatingReward(string rewardText)
-    {
-        if (!floatingRewardText.IsAlive())
-        {
-            yield break;
-        }
-
-        var run = FloatingRewardRun.Begin(floatingRewardText, rewardText);
-        do
-        {
-            run.Step(Time.DeltaTime);
-            yield return Wait.NextFrame;
-            if (!run.IsCurrent)
-            {
-                yield break;
-            }
-        }
-        while (run.Elapsed < FloatingRewardRun.Duration);
-
-        run.End();
-    }
+    private IEnumerator<Wait> ShowFloatingReward(string rewardText) => FloatingRewardRun.Play(floatingRewardText, rewardText, Time);
 
     /// <summary>One lifetime achievement: unlocks at its amount and pays its reward once when claimed.</summary>
     public sealed class Achievement
