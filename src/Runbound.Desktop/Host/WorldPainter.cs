@@ -14,7 +14,7 @@ public sealed class WorldPainter(TextureLibrary textures)
     // How much darker the top and lighter the bottom of the sky is than the camera's background.
     private const float SkyShade = 0.12f;
 
-    private readonly List<SpriteRenderer> visible = [];
+    private readonly List<Renderer> nearView = [];
 
     /// <summary>Clears the picture and draws the sprites the camera sees.</summary>
     public void Draw(World world, Vector2 picture)
@@ -32,23 +32,17 @@ public sealed class WorldPainter(TextureLibrary textures)
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background));
         Raylib.DrawRectangleGradientV(0, 0, (int)picture.X, (int)picture.Y,
             Colors.ToRaylib(Colors.Shade(camera.Background, -SkyShade)), Colors.ToRaylib(Colors.Shade(camera.Background, SkyShade)));
-        var view = camera.ViewBounds;
-        visible.Clear();
-        foreach (var renderer in world.FindAll<SpriteRenderer>())
-        {
-            if (renderer.IsActiveAndEnabled && renderer.Sprite is not null && renderer.Color.A > 0f
-                && SpriteGeometry.IsVisible(view, renderer.Bounds, renderer.Transform.Rotation))
-            {
-                visible.Add(renderer);
-            }
-        }
-
-        // A stable sort keeps the scene's order among equal draw orders.
-        var ordered = visible.OrderBy(static r => r.SortingOrder);
+        // The index hands over only what lies near the view, already in drawing order (the scene's order among
+        // equal draw orders), so a long level costs nothing for the parts the camera left behind.
+        world.Renderers.Query(camera.ViewBounds, nearView);
         var pixelsPerUnit = SpriteGeometry.PixelsPerUnit(camera, picture);
-        foreach (var renderer in ordered)
+        foreach (var renderer in nearView)
         {
-            DrawSprite(camera, renderer, picture, pixelsPerUnit);
+            if (renderer is SpriteRenderer { Sprite: not null } sprite && sprite.Color.A > 0f
+                && SpriteGeometry.IsVisible(camera.ViewBounds, sprite.Bounds, sprite.Transform.Rotation))
+            {
+                DrawSprite(camera, sprite, picture, pixelsPerUnit);
+            }
         }
     }
 

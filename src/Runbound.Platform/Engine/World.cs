@@ -99,6 +99,9 @@ public sealed class World
     /// <summary>The interface's pointer, touch and keyboard dispatch.</summary>
     public UISystem UI { get; }
 
+    /// <summary>The renderers to draw, filed by where they are.</summary>
+    public RenderIndex Renderers { get; } = new();
+
     /// <summary>Further services by type.</summary>
     public ServiceRegistry Services { get; } = new();
 

@@ -6,8 +6,21 @@ namespace Runbound.Platform.Rendering;
 /// <summary>Draws a sprite at its object, optionally mirrored.</summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private Sprite? sprite;
+
     /// <summary>The sprite to draw, or null for nothing.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (sprite != value)
+            {
+                sprite = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>Mirrors the sprite horizontally.</summary>
     public bool FlipX { get; set; }
