@@ -21,9 +21,10 @@ namespace Runbound.Platform.Physics;
 /// transform code moved (or whose object moved while they were inactive) are put where the transform says; after the
 /// steps, moving bodies write their pose back to their transforms. Positions are not interpolated between steps.</para>
 /// <para>Bodies: a <see cref="RigidBody2D"/> is one library body; the colliders on its object and its children (down to
-/// the next rigid body) are its fixtures. A collider without a rigid body is static: it sits on one shared static body
-/// so that thousands of level colliders cost the step nothing; the first time code moves one, it gets a static body
-/// of its own, which later moves shift without rebuilding.</para>
+/// the next rigid body) are its fixtures. A collider without a rigid body is static: it sits on a shared static body
+/// (up to 128 colliders each) so that thousands of level colliders cost the step next to nothing and adding or
+/// removing one stays cheap; the first time code moves one, it gets a static body of its own, which later moves
+/// shift without rebuilding.</para>
 /// <para>Contacts: the library reports the start and end of every touching fixture pair; the reports are buffered
 /// during the step and handed out after it (after the transforms were written back), to every enabled component of
 /// each collider's own object: a collision entry once per new contact, with the contact points; a trigger entry and
@@ -58,7 +59,14 @@ public sealed class PhysicsWorld2D : IWorldSystem
 
     private readonly World world;
     private readonly AWorld simulation;
-    private readonly Body ground;
+    // Static colliders share static bodies of up to this many fixtures: the step walks every body, so one body per
+    // collider would make it grow with the level, while the library works a body's mass out again over all its
+    // fixtures whenever one comes or goes, so one body for all would make that grow instead.
+    private const int FixturesPerGroundBody = 128;
+
+    private static readonly object GroundTag = new();
+
+    private readonly List<Body> groundBodies = [];
     private readonly List<RigidBody2D> bodies = [];
     private readonly List<RigidBody2D> ownGravity = [];
     private readonly List<RigidBody2D> movedBodies = [];
@@ -94,7 +102,6 @@ public sealed class PhysicsWorld2D : IWorldSystem
         simulation = new AWorld(new AVector2(0f, -9.81f));
         simulation.ContactManager.BeginContact = OnBeginContact;
         simulation.ContactManager.EndContact = OnEndContact;
-        ground = simulation.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         overlapQuery = TestOverlap;
         pointQuery = TestPoint;
         rayQuery = TestRay;
@@ -339,8 +346,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
             return false;
         }
 
-        // The shared static body has every level contact; walk the list of the other side.
-        var body = fixtureA.Body == ground ? fixtureB.Body : fixtureA.Body;
+        // A shared static body has the contacts of many colliders; walk the list of the other side.
+        var body = fixtureA.Body.BodyType == BodyType.Static ? fixtureB.Body : fixtureA.Body;
         for (var edge = body.ContactList; edge is not null; edge = edge.Next)
         {
             var contact = edge.Contact;
@@ -413,6 +420,24 @@ public sealed class PhysicsWorld2D : IWorldSystem
         }
 
         return true;
+    }
+
+    private static bool IsGround(Body? body) => body is not null && ReferenceEquals(body.Tag, GroundTag);
+
+    private Body GroundWithRoom()
+    {
+        for (var i = groundBodies.Count - 1; i >= 0; i--)
+        {
+            if (groundBodies[i].FixtureList.Count < FixturesPerGroundBody)
+            {
+                return groundBodies[i];
+            }
+        }
+
+        var body = simulation.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        body.Tag = GroundTag;
+        groundBodies.Add(body);
+        return body;
     }
 
     private void CreateBody(RigidBody2D body)
@@ -557,12 +582,12 @@ public sealed class PhysicsWorld2D : IWorldSystem
         }
 
         var placed = Place(collider, null);
-        if (collider.Host == ground && collider.Spec.SameAs(placed))
+        if (IsGround(collider.Host) && collider.Spec.SameAs(placed))
         {
             return;
         }
 
-        if (collider.Host == ground)
+        if (IsGround(collider.Host))
         {
             // Moved or reshaped by code: give it a body of its own so that later moves only shift that body.
             var (position, angle) = Pose(collider.Transform);
@@ -572,7 +597,7 @@ public sealed class PhysicsWorld2D : IWorldSystem
             return;
         }
 
-        Rebuild(collider, ground, null, placed);
+        Rebuild(collider, GroundWithRoom(), null, placed);
     }
 
     private void Rebuild(Collider2D collider, Body host, RigidBody2D? attached, ShapeSpec spec)
@@ -599,7 +624,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
             rebuilding = false;
         }
 
-        var fixture = new Fixture(collider.CreateShape(spec, Density))
+        // Mass matters only on a rigid body's own body, which may turn dynamic at any time.
+        var fixture = new Fixture(collider.CreateShape(spec, attached is null ? 0f : Density))
         {
             IsSensor = spec.IsTrigger,
             Friction = spec.Friction,

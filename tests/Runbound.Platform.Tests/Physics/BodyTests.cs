@@ -420,7 +420,7 @@ public sealed class BodyTests
         Assert.Same(shield, test.World.Physics.OverlapPoint(shield.Position2())?.Object);
     }
     [Fact]
-    public void Static_colliders_share_one_library_body_until_code_moves_one()
+    public void Static_colliders_share_library_bodies_until_code_moves_one()
     {
         var parts = new List<SceneObject>();
         using var test = TestWorld.WithScene(scene =>
@@ -434,12 +434,13 @@ public sealed class BodyTests
         });
         test.Step();
 
-        // The step walks every library body; level parts must not add to that walk.
-        Assert.Equal(2, test.World.Physics.Simulation.BodyList.Count);
+        // The step walks every library body; level parts must add next to nothing to that walk.
+        var bodies = test.World.Physics.Simulation.BodyList.Count;
+        Assert.InRange(bodies, 2, 2 + (2000 / 64));
 
         parts[7].Transform.Position = new Vector3(50f, 0f, 0f);
         test.Step();
-        Assert.Equal(3, test.World.Physics.Simulation.BodyList.Count);
+        Assert.Equal(bodies + 1, test.World.Physics.Simulation.BodyList.Count);
         Assert.Same(parts[7], test.World.Physics.OverlapPoint(new Vector2(50f, 0f))?.Object);
     }
 }
