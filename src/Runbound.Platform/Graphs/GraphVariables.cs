@@ -83,25 +83,27 @@ public sealed class GraphVariables
 
     private void Load(DateTime utcNow)
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        try
-        {
-            var document = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
-            var root = document["saved"] as JsonObject ?? throw new JsonException("no saved variables");
-            foreach (var (name, node) in root)
+        AtomicFile.ReadKept(
+            path,
+            utcNow,
+            text =>
             {
-                saved[name] = node?.GetValue<float>() ?? throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"{name} has no value"));
-            }
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException)
-        {
-            saved.Clear();
-            var aside = AtomicFile.MoveAside(path, utcNow);
-            log.Warning($"The saved variables file {path} is damaged ({exception.Message}); it was kept as {aside}.");
-        }
+                var document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+                var root = document["saved"] as JsonObject ?? throw new JsonException("no saved variables");
+                foreach (var (name, node) in root)
+                {
+                    saved[name] = node?.GetValue<float>() ?? throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"{name} has no value"));
+                }
+            },
+            (exception, aside) =>
+            {
+                saved.Clear();
+                log.Warning($"The saved variables file {path} is damaged ({exception.Message}); it was kept as {aside}.");
+            });
     }
 }

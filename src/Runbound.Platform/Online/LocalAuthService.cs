@@ -303,27 +303,24 @@ public sealed class LocalAuthService : AuthService
 
     private void LoadAccounts(DateTime utcNow)
     {
-        if (!File.Exists(accountsPath))
-        {
-            return;
-        }
-
-        try
-        {
-            var document = JsonNode.Parse(File.ReadAllText(accountsPath)) as JsonObject
-                ?? throw new JsonException("The accounts file does not hold an object.");
-            var list = document["accounts"] as JsonArray ?? throw new JsonException("The accounts file has no accounts.");
-            foreach (var entry in list)
+        AtomicFile.ReadKept(
+            accountsPath,
+            utcNow,
+            text =>
             {
-                accounts.Add(LocalAccount.FromJson(entry));
-            }
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException)
-        {
-            accounts.Clear();
-            var aside = AtomicFile.MoveAside(accountsPath, utcNow);
-            log.Warning($"The accounts file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and no account is known.");
-        }
+                var document = JsonNode.Parse(text) as JsonObject
+                    ?? throw new JsonException("The accounts file does not hold an object.");
+                var list = document["accounts"] as JsonArray ?? throw new JsonException("The accounts file has no accounts.");
+                foreach (var entry in list)
+                {
+                    accounts.Add(LocalAccount.FromJson(entry));
+                }
+            },
+            (exception, aside) =>
+            {
+                accounts.Clear();
+                log.Warning($"The accounts file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and no account is known.");
+            });
     }
 
     private void RestoreSession()

@@ -162,27 +162,32 @@ public sealed class LocalCloudDatabase : CloudDatabase
 
     private void Load(DateTime utcNow)
     {
-        if (!File.Exists(filePath))
-        {
-            return;
-        }
-
-        try
-        {
-            var document = JsonNode.Parse(File.ReadAllText(filePath)) as JsonObject
-                ?? throw new JsonException("The database file does not hold an object.");
-            if ((int?)document["format"] != FileFormatVersion)
+        AtomicFile.ReadKept(
+            filePath,
+            utcNow,
+            text =>
             {
-                throw new JsonException("The database file has an unknown format.");
-            }
+                var document = JsonNode.Parse(text) as JsonObject
+                    ?? throw new JsonException("The database file does not hold an object.");
+                if ((int?)document["format"] != FileFormatVersion)
+                {
+                    throw new JsonException("The database file has an unknown format.");
+                }
 
-            root = TreeJson.Normalize(document["root"]?.DeepClone());
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException or DatabaseException)
-        {
-            root = null;
-            var aside = AtomicFile.MoveAside(filePath, utcNow);
-            log.Warning($"The cloud database file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and the database starts empty.");
-        }
+                try
+                {
+                    root = TreeJson.Normalize(document["root"]?.DeepClone());
+                }
+                catch (DatabaseException invalid)
+                {
+                    // A tree that holds what a tree may not is as damaged as text that does not parse.
+                    throw new JsonException(invalid.Message, invalid);
+                }
+            },
+            (exception, aside) =>
+            {
+                root = null;
+                log.Warning($"The cloud database file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and the database starts empty.");
+            });
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Runbound.Platform.Storage;
 
 /// <summary>
@@ -37,6 +39,29 @@ public static class AtomicFile
             {
                 File.Delete(temporary);
             }
+        }
+    }
+
+    /// <summary>
+    /// Reads a file the game keeps. A missing file reads as nothing. A file whose text the parser rejects (it throws
+    /// <see cref="JsonException"/>, <see cref="InvalidOperationException"/> or <see cref="FormatException"/>) is moved
+    /// aside, never overwritten, and <paramref name="onDamaged"/> hears why and where the file was kept.
+    /// </summary>
+    public static void ReadKept(string path, DateTime utcNow, Action<string> parse, Action<Exception, string> onDamaged)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var text = File.ReadAllText(path);
+        try
+        {
+            parse(text);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException)
+        {
+            onDamaged(exception, MoveAside(path, utcNow));
         }
     }
 

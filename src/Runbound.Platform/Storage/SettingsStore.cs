@@ -108,27 +108,29 @@ public sealed class SettingsStore
 
     private void Load(DateTime utcNow)
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        try
-        {
-            var document = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("The settings file does not hold an object.");
-            var settings = document["settings"] as JsonObject ?? throw new JsonException("The settings file has no settings.");
-            foreach (var (key, node) in settings)
+        AtomicFile.ReadKept(
+            path,
+            utcNow,
+            text =>
             {
-                values[key] = ReadValue(key, node);
-            }
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or FormatException)
-        {
-            values.Clear();
-            var aside = AtomicFile.MoveAside(path, utcNow);
-            log.Warning($"The settings file {path} is damaged ({exception.Message}); it was kept as {aside} and the game starts with empty settings.");
-        }
+                var document = JsonNode.Parse(text) as JsonObject
+                    ?? throw new JsonException("The settings file does not hold an object.");
+                var settings = document["settings"] as JsonObject ?? throw new JsonException("The settings file has no settings.");
+                foreach (var (key, node) in settings)
+                {
+                    values[key] = ReadValue(key, node);
+                }
+            },
+            (exception, aside) =>
+            {
+                values.Clear();
+                log.Warning($"The settings file {path} is damaged ({exception.Message}); it was kept as {aside} and the game starts with empty settings.");
+            });
     }
 
     private static object ReadValue(string key, JsonNode? node)
