@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<SceneObject> keptRoots = [];
     private readonly List<IWorldSystem> systems = [];
+    private readonly List<Camera> cameras = [];
     private Scene? scene;
     private bool loading;
     private int dispatchIndex;
@@ -113,8 +114,9 @@ public sealed class World
     {
         get
         {
+            // Cameras join this list when enabled, so asking every frame does not walk the scene.
             Camera? first = null;
-            foreach (var camera in FindAll<Camera>())
+            foreach (var camera in cameras)
             {
                 if (camera.Tag == Camera.MainCameraTag)
                 {
@@ -319,6 +321,10 @@ public sealed class World
             Activate(root);
         }
     }
+
+    internal void AddCamera(Camera camera) => cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
     internal void Keep(SceneObject root)
     {

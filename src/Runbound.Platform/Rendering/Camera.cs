@@ -77,6 +77,12 @@ public sealed class Camera : Component
     }
 
     /// <inheritdoc />
+    protected override void OnEnable() => World.AddCamera(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => World.RemoveCamera(this);
+
+    /// <inheritdoc />
     protected override void OnLateFrame()
     {
         if (FollowTarget is null || !FollowTarget.Object.IsAlive())

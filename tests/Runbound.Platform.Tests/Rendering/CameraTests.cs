@@ -19,6 +19,30 @@ public sealed class CameraTests
         return (world, camera);
     }
 
+    [Fact]
+    public void The_main_camera_is_the_tagged_one_else_the_first_and_never_a_disabled_or_destroyed_one()
+    {
+        Camera first = null!;
+        Camera tagged = null!;
+        using var t = TestWorld.WithScene(scene =>
+        {
+            first = scene.Add("Overview camera").AddComponent<Camera>();
+            tagged = scene.Add("Main Camera", o => o.Tag = Camera.MainCameraTag).AddComponent<Camera>();
+        });
+        Assert.Same(tagged, t.World.MainCamera);
+
+        tagged.Enabled = false;
+        Assert.Same(first, t.World.MainCamera);
+
+        tagged.Enabled = true;
+        t.World.Destroy(tagged.Object);
+        t.Step();
+        Assert.Same(first, t.World.MainCamera);
+
+        first.Object.SetActive(false);
+        Assert.Null(t.World.MainCamera);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 640f, 360f)]
     [InlineData(1f, 0f, 712f, 360f)]
