@@ -14,6 +14,7 @@ public sealed class AccountScenesTests : IDisposable
 {
     private const string Email = "ada@example.com";
     private const string Password = "analytical-engine-1843";
+    private const string RecordLoaded = "Data loaded successfully.";
 
     private readonly TemporaryFolder folder = new();
     private TestWorld? test;
@@ -43,27 +44,31 @@ public sealed class AccountScenesTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_registers_logs_in_reaches_the_menu_and_is_logged_in_again_after_a_restart()
+    public async Task A_new_player_registers_logs_in_reaches_the_menu_and_is_logged_in_again_after_a_restart()
     {
         var t = Start(BuildList.Account);
         Register(t, "Ada");
         t.StepUntilDone(() => t.Infos.Contains("Data saved successfully."));
         Assert.True(Named(t, "Login panel").ActiveInHierarchy);
 
+        // The record changes behind the game's back, so that only a login that loads it shows these coins.
+        var userId = CloudScoreAtGameOver.SignedInHolder(t.World)!.userId!;
+        await WriteRecord(t, userId, "{\"userName\":\"Ada\",\"coins\":750}");
         Type(t, "Email", Email);
         Type(t, "Password", Password);
         Press(t, "Log in");
-        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu && t.Infos.Contains(RecordLoaded));
 
         var badge = Named(t, "Account badge").GetComponent<Label>()!;
         t.Step();
-        Assert.StartsWith("Ada  ·  500 coins", badge.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Ada  ·  750 coins", badge.Text, StringComparison.Ordinal);
 
+        await WriteRecord(t, userId, "{\"userName\":\"Ada\",\"coins\":900}");
         test = t = t.Restart();
-        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu && t.Infos.Contains(RecordLoaded));
         Assert.Contains(t.Infos, l => l.StartsWith("Auto-login successful. User ID: ", StringComparison.Ordinal));
         t.Step();
-        Assert.StartsWith("Ada  ·  500 coins", Named(t, "Account badge").GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Ada  ·  900 coins", Named(t, "Account badge").GetComponent<Label>()!.Text, StringComparison.Ordinal);
 
         AssertNoPasswordAnywhere(t);
     }
@@ -140,10 +145,13 @@ public sealed class AccountScenesTests : IDisposable
         Type(t, "Email", Email);
         Type(t, "Password", Password);
         Press(t, "Log in");
-        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu);
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu && t.Infos.Contains(RecordLoaded));
         t.Step();
         return t;
     }
+
+    private static Task WriteRecord(TestWorld t, string userId, string json)
+        => t.World.Services.Get<CloudDatabase>().SetRawJsonValueAsync(DatabasePath.Of("users", userId), json).WaitAsync(HandOverWaits.Bound);
 
     private TestWorld Start(int scene)
     {
