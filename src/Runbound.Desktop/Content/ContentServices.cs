@@ -1,20 +1,31 @@
 using Runbound.Desktop.Content.Ads;
 using Runbound.Desktop.Host;
 using Runbound.Platform.Ads;
+using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Notifications;
 using Runbound.Platform.Online;
 
 namespace Runbound.Desktop.Content;
 
-/// <summary>Registers the local services the game's scenes reach through the world (advertising, accounts, database).</summary>
+/// <summary>
+/// Registers the local services the game's scenes reach through the world (advertising, accounts, database, hosted
+/// leaderboard, network flag, link opening, notifications).
+/// </summary>
 public static class ContentServices
 {
-    /// <summary>Registers every service with a world whose data lives in the given folder.</summary>
-    public static void Register(World world, string dataFolder)
+    /// <summary>Registers every service with a world whose data lives in the given folder, on the machine's devices or headless ones.</summary>
+    public static void Register(World world, string dataFolder, DesktopDevices? devices = null)
     {
+        devices ??= DesktopDevices.Headless(world.Log);
         var ads = LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
         world.Services.TryGet<OverlayStack>()?.Add(new LocalAdOverlay(ads, world.Culture));
         world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
         world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, world.Clock.UtcNow));
+        var network = new LocalNetworkStatus(devices.NetworkProbe, dataFolder, world.Log);
+        world.Services.Set<NetworkStatus>(network);
+        LocalHostedLeaderboard.Install(world, dataFolder, network, LocalLeaderboardSettings.Load(Path.Combine(dataFolder, LocalLeaderboardSettings.FileName), world.Log));
+        world.Services.Set(devices.Links);
+        LocalNotificationService.Install(world, dataFolder, devices.Notifications);
     }
 }

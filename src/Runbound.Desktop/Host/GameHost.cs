@@ -27,6 +27,9 @@ public static class GameHost
     /// <summary>The longest frame the world is stepped with, so that a stall does not throw things through walls.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The key that switches the game offline and back, so that the offline paths can be played.</summary>
+    public const KeyboardKey OfflineKey = KeyboardKey.F9;
+
     /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
@@ -67,7 +70,8 @@ public static class GameHost
         world.UI.ScreenSize = picture;
         var overlays = new OverlayStack();
         world.Services.Set(overlays);
-        ContentServices.Register(world, folder);
+        using var desktopNotifications = new DesktopNotifications();
+        ContentServices.Register(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
         foreach (var scene in BuildList.Scenes)
         {
             world.Scenes.Add(scene);
@@ -93,6 +97,11 @@ public static class GameHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
+                }
+
+                if (Raylib.IsKeyPressed(OfflineKey))
+                {
+                    ToggleOffline(world);
                 }
 
                 var frameTime = Raylib.GetFrameTime();
@@ -146,6 +155,15 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void ToggleOffline(World world)
+    {
+        if (world.Services.TryGet<NetworkStatus>() is LocalNetworkStatus network)
+        {
+            network.ForcedOffline = !network.ForcedOffline;
+            world.Log.Info(network.ForcedOffline ? $"Switched offline ({OfflineKey} to go back online)." : "Switched back online.");
+        }
     }
 
     private static void UpdateOverlay(World world, IOverlay overlay, OverlayInput input)

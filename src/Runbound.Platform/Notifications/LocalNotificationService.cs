@@ -69,24 +69,32 @@ public sealed class LocalNotificationService : NotificationService, IWorldSystem
         return service;
     }
 
-    /// <summary>The moment in UTC of a local time of a zone; a time that summer time skips counts as the first moment after the gap.</summary>
+    /// <summary>
+    /// The moment in UTC of a local time of a zone. A time that summer time skips is read with the offset in force
+    /// before the gap, so that "now plus five seconds" still means five seconds from now across the change.
+    /// </summary>
     public static DateTime LocalToUtc(DateTime local, TimeZoneInfo zone)
     {
         ArgumentNullException.ThrowIfNull(zone);
-        var wall = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
         if (local.Kind == DateTimeKind.Utc)
         {
             return local;
         }
 
-        // Gaps are whole quarter hours in every zone in use, so stepping by one always lands after the gap.
-        var shift = TimeSpan.Zero;
-        while (zone.IsInvalidTime(wall + shift))
+        var wall = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        if (!zone.IsInvalidTime(wall))
         {
-            shift += TimeSpan.FromMinutes(15);
+            return TimeZoneInfo.ConvertTimeToUtc(wall, zone);
         }
 
-        return TimeZoneInfo.ConvertTimeToUtc(wall + shift, zone) - shift;
+        // Gaps are whole quarter hours in every zone in use, so stepping back by them reaches the time before the gap.
+        var before = wall;
+        while (zone.IsInvalidTime(before))
+        {
+            before -= TimeSpan.FromMinutes(15);
+        }
+
+        return DateTime.SpecifyKind(wall - zone.GetUtcOffset(before), DateTimeKind.Utc);
     }
 
     /// <inheritdoc />
