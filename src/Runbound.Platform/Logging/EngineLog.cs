@@ -4,6 +4,7 @@ namespace Runbound.Platform.Logging;
 public sealed class EngineLog
 {
     private readonly List<ILogSink> sinks;
+    private readonly List<string> notices = [];
     private readonly Lock gate = new();
 
     /// <summary>Makes a log that writes to the given sinks.</summary>
@@ -26,6 +27,32 @@ public sealed class EngineLog
 
     /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(new LogLine(LogLevel.Error, text));
+
+    /// <summary>
+    /// Writes a line that the player must see as well, such as a store that cannot be saved; the host shows
+    /// <see cref="Notices"/> on screen.
+    /// </summary>
+    public void Notice(string text, LogLevel level = LogLevel.Error)
+    {
+        lock (gate)
+        {
+            notices.Add(text);
+        }
+
+        Write(new LogLine(level, text));
+    }
+
+    /// <summary>The notices written so far, oldest first.</summary>
+    public IReadOnlyList<string> Notices
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. notices];
+            }
+        }
+    }
 
     /// <summary>Writes a fault that ended a handler, with the exception's message, as an error line.</summary>
     public void Exception(Exception exception, string where)

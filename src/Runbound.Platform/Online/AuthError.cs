@@ -18,6 +18,12 @@ public enum AuthError
     /// <summary>The password is shorter than the service accepts.</summary>
     WeakPassword,
 
+    /// <summary>The password is longer than the service accepts or is not valid text.</summary>
+    InvalidPassword,
+
+    /// <summary>The display name is longer than the service accepts or is not valid text.</summary>
+    InvalidDisplayName,
+
     /// <summary>The password does not match the account's.</summary>
     WrongPassword,
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Runbound.Platform.Online;
@@ -41,14 +40,7 @@ public sealed class DataSnapshot
     /// <summary>A snapshot of some JSON text under a key, as a read of a node holding it would give; for fakes and tests.</summary>
     public static DataSnapshot FromJson(string? key, string? json)
     {
-        try
-        {
-            return new DataSnapshot(key, json is null ? null : TreeJson.Normalize(JsonNode.Parse(json)));
-        }
-        catch (JsonException exception)
-        {
-            throw new DatabaseException($"The value is not valid JSON: {exception.Message}", exception);
-        }
+        return new DataSnapshot(key, json is null ? null : TreeJson.Normalize(TreeJson.Parse(json)));
     }
 
     /// <summary>True when the node holds a child with the key.</summary>

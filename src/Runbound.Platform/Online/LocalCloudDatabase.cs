@@ -19,15 +19,16 @@ public sealed class LocalCloudDatabase : CloudDatabase
     private const int FileFormatVersion = 1;
 
     private readonly Lock gate = new();
-    private readonly string filePath;
+    private readonly StoreFile file;
     private readonly EngineLog log;
     private JsonNode? root;
+    private long writes;
 
     /// <summary>Opens the tree kept in a data folder; a missing file is an empty tree, a damaged one is moved aside.</summary>
     public LocalCloudDatabase(string dataFolder, EngineLog log, DateTime? utcNow = null)
     {
         this.log = log;
-        filePath = Path.Combine(dataFolder, FileName);
+        file = new StoreFile(Path.Combine(dataFolder, FileName), "cloud database", log);
         Load(utcNow ?? DateTime.UtcNow);
     }
 
@@ -55,17 +56,7 @@ public sealed class LocalCloudDatabase : CloudDatabase
         return Task.Run(() =>
         {
             Check(path);
-            JsonNode? value;
-            try
-            {
-                value = JsonNode.Parse(json ?? "null");
-            }
-            catch (JsonException exception)
-            {
-                throw new DatabaseException($"The value for {path} is not valid JSON: {exception.Message}", exception);
-            }
-
-            Replace(path, TreeJson.Normalize(value));
+            Replace(path, TreeJson.Normalize(TreeJson.Parse(json ?? "null")));
         });
     }
 
@@ -80,11 +71,17 @@ public sealed class LocalCloudDatabase : CloudDatabase
         });
     }
 
-    private static void Check(DatabasePath path)
+    private void Check(DatabasePath path)
     {
         if (path.Problem() is { } problem)
         {
             throw new DatabaseException(problem);
+        }
+
+        // A tree that could not be read is neither read nor written over, so that nothing in it is lost.
+        if (!file.CanSave)
+        {
+            throw new DatabaseException(file.Problem ?? $"The cloud database file {file.Path} cannot be used.");
         }
     }
 
@@ -146,14 +143,9 @@ public sealed class LocalCloudDatabase : CloudDatabase
         lock (gate)
         {
             var next = With(root?.DeepClone(), path.Segments, 0, value);
-            try
+            if (!file.Write(Document(next), ++writes, BeforeReplace))
             {
-                var document = new JsonObject { ["format"] = FileFormatVersion, ["root"] = next?.DeepClone() };
-                AtomicFile.WriteAllText(filePath, document.ToJsonString(TreeJson.Compact), BeforeReplace);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                throw new DatabaseException($"The write to {path} could not be saved: {exception.Message}", exception);
+                throw new DatabaseException($"The write to {path} could not be saved: {file.Problem}");
             }
 
             root = next;
@@ -162,32 +154,35 @@ public sealed class LocalCloudDatabase : CloudDatabase
 
     private void Load(DateTime utcNow)
     {
-        AtomicFile.ReadKept(
-            filePath,
-            utcNow,
-            text =>
-            {
-                var document = JsonNode.Parse(text) as JsonObject
-                    ?? throw new JsonException("The database file does not hold an object.");
-                if ((int?)document["format"] != FileFormatVersion)
-                {
-                    throw new JsonException("The database file has an unknown format.");
-                }
+        if (file.Read(utcNow) is not { } text)
+        {
+            return;
+        }
 
-                try
-                {
-                    root = TreeJson.Normalize(document["root"]?.DeepClone());
-                }
-                catch (DatabaseException invalid)
-                {
-                    // A tree that holds what a tree may not is as damaged as text that does not parse.
-                    throw new JsonException(invalid.Message, invalid);
-                }
-            },
-            (exception, aside) =>
+        var problems = new List<string>();
+        try
+        {
+            using var document = KeptJson.Parse(text);
+            if (KeptJson.Body(document, FileFormatVersion, "root", problems) is { } tree)
             {
-                root = null;
-                log.Warning($"The cloud database file is damaged ({exception.Message}); it was kept as {Path.GetFileName(aside)} and the database starts empty.");
-            });
+                root = TreeJson.FromKept(tree, "the tree", problems);
+            }
+        }
+        catch (JsonException exception)
+        {
+            problems.Add(exception.Message);
+        }
+
+        if (problems.Count > 0)
+        {
+            file.ReportDamaged(utcNow, KeptJson.Summary(problems), root is null ? "starts with an empty database" : "keeps the branches of the tree that could be read");
+            if (root is not null && !file.Write(Document(root), ++writes))
+            {
+                log.Error($"The cloud database could not keep what it read: {file.Problem}");
+            }
+        }
     }
+
+    private static string Document(JsonNode? tree)
+        => new JsonObject { ["format"] = FileFormatVersion, ["root"] = tree?.DeepClone() }.ToJsonString(TreeJson.Compact);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Runbound.Platform.Storage;
 
 namespace Runbound.Platform.Online;
 
@@ -10,6 +11,69 @@ internal static class TreeJson
 {
     /// <summary>Compact text that keeps quotes, backslashes and letters readable while staying valid JSON.</summary>
     public static readonly JsonSerializerOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // A value sent to the database must say one thing: a member given twice is refused, not guessed at.
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false, MaxDepth = KeptJson.MaximumDepth };
+
+    /// <summary>Parses a value sent to the database; throws <see cref="DatabaseException"/> for text that is not one JSON value.</summary>
+    public static JsonNode? Parse(string json)
+    {
+        try
+        {
+            return JsonNode.Parse(json, documentOptions: Strict);
+        }
+        catch (JsonException exception)
+        {
+            throw new DatabaseException($"The value is not valid JSON: {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>
+    /// A tree read from the database's own file, keeping every branch that is sound: a member given twice keeps its
+    /// last value, and a bad key or a number out of range loses only its branch. Each loss is noted.
+    /// </summary>
+    public static JsonNode? FromKept(JsonElement element, string where, List<string> problems)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (var (key, child) in KeptJson.Members(element, where, problems))
+                {
+                    if (DatabasePath.KeyProblem(key) is { } problem)
+                    {
+                        problems.Add($"{where} holds a bad key: {problem}");
+                    }
+                    else if (FromKept(child, $"{where}/{key}", problems) is { } kept)
+                    {
+                        obj[key] = kept;
+                    }
+                }
+
+                return obj.Count == 0 ? null : obj;
+            case JsonValueKind.Array:
+                var indexed = new JsonObject();
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (FromKept(item, $"{where}/{i}", problems) is { } kept)
+                    {
+                        indexed[i.ToString(CultureInfo.InvariantCulture)] = kept;
+                    }
+
+                    i++;
+                }
+
+                return indexed.Count == 0 ? null : indexed;
+            case JsonValueKind.Null or JsonValueKind.Undefined:
+                return null;
+            case JsonValueKind.Number when !element.TryGetDouble(out var number) || !double.IsFinite(number):
+                problems.Add($"{where} holds a number out of range");
+                return null;
+            default:
+                return JsonNode.Parse(element.GetRawText());
+        }
+    }
 
     /// <summary>
     /// Brings a value into the tree's form: every member name a valid key, arrays as objects keyed by index, and no
@@ -49,7 +113,13 @@ internal static class TreeJson
 
                 return indexed.Count == 0 ? null : indexed;
             default:
-                return node.GetValueKind() == JsonValueKind.Null ? null : JsonNode.Parse(node.ToJsonString());
+                var kind = node.GetValueKind();
+                if (kind == JsonValueKind.Number && !double.IsFinite(double.Parse(node.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture)))
+                {
+                    throw new DatabaseException($"The number {node.ToJsonString()} is out of range.");
+                }
+
+                return kind == JsonValueKind.Null ? null : JsonNode.Parse(node.ToJsonString());
         }
     }
 

@@ -210,7 +210,7 @@ public sealed class LocalAuthServiceTests : IDisposable
         var service = Open();
 
         Assert.Null(service.CurrentUser);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("accounts file is damaged", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(LocalAuthService.AccountsFileName + " is damaged", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(folder.Path, LocalAuthService.AccountsFileName + ".damaged-*"));
     }
 

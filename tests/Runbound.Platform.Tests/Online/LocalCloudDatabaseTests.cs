@@ -183,7 +183,7 @@ public sealed class LocalCloudDatabaseTests : IDisposable
 
         Open();
 
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("cloud database file is damaged", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(LocalCloudDatabase.FileName + " is damaged", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(folder.Path, LocalCloudDatabase.FileName + ".damaged-*"));
     }
 
