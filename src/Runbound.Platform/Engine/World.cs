@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Graphs;
@@ -21,22 +20,20 @@ namespace Runbound.Platform.Engine;
 /// </summary>
 public sealed class World
 {
-    private readonly List<Component> frameList = [];
-    private readonly List<Component> lateFrameList = [];
-    private readonly List<Component> pendingStarts = [];
+    private readonly ComponentLifeCycle lifeCycle;
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<SceneObject> keptRoots = [];
     private readonly List<IWorldSystem> systems = [];
     private readonly List<Camera> cameras = [];
     private Scene? scene;
     private bool loading;
-    private int dispatchIndex;
 
     /// <summary>Makes a world with the given devices and stores, or with defaults for those not given.</summary>
     public World(WorldSetup? setup = null)
     {
         setup ??= new WorldSetup();
         Log = new EngineLog(setup.LogSinks);
+        lifeCycle = new ComponentLifeCycle(this);
         Time = new FrameTime();
         Random = setup.Random;
         Clock = new DeviceClock(setup.TimeProvider);
@@ -169,13 +166,13 @@ public sealed class World
         Input.BeginFrame();
         RunSystems(SystemPhase.BeforeFrame);
 
-        RunPendingStarts();
+        lifeCycle.RunPendingStarts();
         RunSystems(SystemPhase.Simulate);
 
-        DispatchFrame(frameList, late: false);
+        lifeCycle.RunFrames();
         Timers.Run();
         Routines.Run();
-        DispatchFrame(lateFrameList, late: true);
+        lifeCycle.RunLateFrames();
         RunSystems(SystemPhase.AfterFrame);
 
         FlushDestroys();
@@ -338,7 +335,7 @@ public sealed class World
     {
         if (component.Object.ActiveInHierarchy && !loading)
         {
-            Create(component);
+            lifeCycle.Create(component);
         }
     }
 
@@ -382,162 +379,9 @@ public sealed class World
     }
 
     /// <summary>Brings a subtree up to date with its activity: creation for new components, then enable or disable.</summary>
-    internal void Activate(SceneObject root)
-    {
-        foreach (var member in root.SelfAndDescendants())
-        {
-            var active = member.ActiveInHierarchy;
-            var components = member.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (active && !component.Created)
-                {
-                    if (member.DestroyRequested)
-                    {
-                        break;
-                    }
+    internal void Activate(SceneObject root) => lifeCycle.Activate(root);
 
-                    Create(component);
-                }
-                else
-                {
-                    RefreshRunnable(component);
-                }
-            }
-        }
-    }
-
-    internal void RefreshRunnable(Component component)
-    {
-        var owner = component.Object;
-        var should = component.Created && component.Enabled && !component.DestroyRequested
-            && !owner.DestroyRequested && owner.World == this && owner.ActiveInHierarchy;
-        if (should == component.EnableNotified)
-        {
-            component.Runnable = should;
-            return;
-        }
-
-        if (should)
-        {
-            component.EnableNotified = true;
-            component.Runnable = true;
-            Guard(component, static c => c.RunEnable(), "OnEnable");
-            if (!component.Started && !component.QueuedForStart)
-            {
-                component.QueuedForStart = true;
-                pendingStarts.Add(component);
-            }
-        }
-        else if (!component.DestroyRequested)
-        {
-            component.Runnable = false;
-            component.EnableNotified = false;
-            if (!owner.ActiveInHierarchy)
-            {
-                Routines.StopAll(component);
-            }
-
-            Guard(component, static c => c.RunDisable(), "OnDisable");
-        }
-    }
-
-    private void Create(Component component)
-    {
-        component.Created = true;
-        Guard(component, static c => c.RunCreate(), "OnCreate");
-        RefreshRunnable(component);
-    }
-
-    private void RunPendingStarts()
-    {
-        // Objects made by a start handler start in this same pass, before their first frame.
-        for (var i = 0; i < pendingStarts.Count; i++)
-        {
-            var component = pendingStarts[i];
-            component.QueuedForStart = false;
-            if (component.Started || !component.Runnable)
-            {
-                continue;
-            }
-
-            component.Started = true;
-            if (component.Traits.HasFrame)
-            {
-                frameList.Add(component);
-            }
-
-            if (component.Traits.HasLateFrame)
-            {
-                lateFrameList.Add(component);
-            }
-
-            Guard(component, static c => c.RunStart(), "OnStart");
-        }
-
-        pendingStarts.Clear();
-    }
-
-    private void DispatchFrame(List<Component> list, bool late)
-    {
-        // Components that start later join the list between frames, so the count is fixed for this pass.
-        // The try block wraps the whole loop rather than each call, which keeps the loop as fast as a bare one;
-        // the loop notes where it is, so that a fault skips only the handler that threw and the pass goes on.
-        dispatchIndex = 0;
-        var count = list.Count;
-        while (dispatchIndex < count)
-        {
-            try
-            {
-                if (late)
-                {
-                    RunLateFrames(list, count);
-                }
-                else
-                {
-                    RunFrames(list, count);
-                }
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"{(late ? "OnLateFrame" : "OnFrame")} of {list[dispatchIndex]}");
-                dispatchIndex++;
-            }
-        }
-    }
-
-    private void RunFrames(List<Component> list, int count)
-    {
-        var components = CollectionsMarshal.AsSpan(list)[..count];
-        for (var i = dispatchIndex; i < components.Length; i++)
-        {
-            var component = components[i];
-            if (component.Runnable)
-            {
-                dispatchIndex = i;
-                component.RunFrame();
-            }
-        }
-
-        dispatchIndex = count;
-    }
-
-    private void RunLateFrames(List<Component> list, int count)
-    {
-        var components = CollectionsMarshal.AsSpan(list)[..count];
-        for (var i = dispatchIndex; i < components.Length; i++)
-        {
-            var component = components[i];
-            if (component.Runnable)
-            {
-                dispatchIndex = i;
-                component.RunLateFrame();
-            }
-        }
-
-        dispatchIndex = count;
-    }
+    internal void RefreshRunnable(Component component) => lifeCycle.RefreshRunnable(component);
 
     private void FlushDestroys()
     {
@@ -555,15 +399,14 @@ public sealed class World
                     RemoveObject(sceneObject);
                     break;
                 case Component component:
-                    RemoveComponent(component);
+                    lifeCycle.Remove(component);
                     component.Object.RemoveComponent(component);
                     break;
             }
         }
 
         destroyQueue.Clear();
-        frameList.RemoveAll(static c => c.IsDestroyed);
-        lateFrameList.RemoveAll(static c => c.IsDestroyed);
+        lifeCycle.ForgetRemoved();
     }
 
     private void RemoveObject(SceneObject root)
@@ -580,7 +423,7 @@ public sealed class World
             {
                 component.DestroyRequested = true;
                 component.Runnable = false;
-                RemoveComponent(component);
+                lifeCycle.Remove(component);
             }
         }
 
@@ -596,28 +439,6 @@ public sealed class World
 
         root.Scene?.RemoveRoot(root);
         keptRoots.Remove(root);
-    }
-
-    private void RemoveComponent(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-
-        if (component.EnableNotified)
-        {
-            component.EnableNotified = false;
-            Guard(component, static c => c.RunDisable(), "OnDisable");
-        }
-
-        if (component.Created)
-        {
-            Guard(component, static c => c.RunDestroyed(), "OnDestroyed");
-        }
-
-        component.IsDestroyed = true;
-        Routines.StopAll(component);
     }
 
     private void ApplyPendingLoad()
@@ -637,7 +458,7 @@ public sealed class World
             FlushDestroys();
         }
 
-        pendingStarts.RemoveAll(static c => c.IsDestroyed);
+        lifeCycle.ForgetRemovedStarts();
         var definition = Scenes.BuildList[index];
         scene = new Scene(this, definition, index);
         Scenes.ActiveScene = scene;
@@ -661,18 +482,6 @@ public sealed class World
         }
 
         FlushDestroys();
-    }
-
-    private void Guard(Component component, Action<Component> handler, string name)
-    {
-        try
-        {
-            handler(component);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, $"{name} of {component}");
-        }
     }
 
     private void RunSystems(SystemPhase phase)
