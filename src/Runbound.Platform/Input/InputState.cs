@@ -7,6 +7,7 @@ public sealed class InputState
 {
     private readonly IInputDevice? device;
     private readonly HashSet<string> previouslyHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<int> interfaceTouches = [];
     private bool pointerWasHeld;
 
     internal InputState(IInputDevice? device) => this.device = device;
@@ -43,6 +44,25 @@ public sealed class InputState
 
     /// <summary>True in the frame in which the button came up.</summary>
     public bool GetButtonUp(string name) => !Current.HeldButtons.Contains(name) && previouslyHeld.Contains(name);
+
+    /// <summary>
+    /// True when the touch with this id began over an interface element that catches presses (a button, a panel, an
+    /// on-screen control): the interface handles it for its whole life, so the scene behind must leave it alone.
+    /// </summary>
+    public bool IsTouchTakenByInterface(int touchId) => interfaceTouches.Contains(touchId);
+
+    /// <summary>Marks a touch as the interface's until it ends, or frees it when it began elsewhere.</summary>
+    internal void SetTouchTakenByInterface(int touchId, bool taken)
+    {
+        if (taken)
+        {
+            interfaceTouches.Add(touchId);
+        }
+        else
+        {
+            interfaceTouches.Remove(touchId);
+        }
+    }
 
     /// <summary>True in the frame in which an editing key (Esc for <see cref="EditKey.Cancel"/>, Enter, Tab, ...) was pressed.</summary>
     public bool GetEditKeyDown(EditKey key) => Current.EditKeys.Contains(key);

@@ -8,11 +8,15 @@ namespace Runbound.Platform.UI;
 /// The interface's share of every frame, before any start handler: it hit-tests the pointer and the touches against
 /// the active elements, clicks a button when a press that began on it ends on it, moves the keyboard focus (Tab,
 /// Shift+Tab, Enter presses a focused button), feeds typing, backspace and paste to the focused text field, and
-/// holds the buttons and axes of the on-screen controls that a finger or the pointer holds.
+/// holds the buttons and axes of the on-screen controls that a finger or the pointer holds. A touch that begins over
+/// an element that catches presses is the interface's until it ends (<see cref="InputState.IsTouchTakenByInterface"/>),
+/// so that the scene behind a button, such as a lever, does not also take it; on a desktop that holds for the mouse,
+/// which is reported as the first touch.
 /// </summary>
 public sealed class UISystem : IWorldSystem
 {
     private readonly Dictionary<int, UIElement?> touchPresses = [];
+    private readonly List<int> endedTouches = [];
     private UIElement? pointerPress;
     private UIElement? focus;
     private List<UIElement>? drawOrder;
@@ -107,6 +111,7 @@ public sealed class UISystem : IWorldSystem
             SetFocus(null);
         }
 
+        TakeTouches(input, order);
         var pointer = ScreenToCanvas(input.PointerPosition, ScreenSize);
         var underPointer = HitTest(order, pointer);
         foreach (var element in order)
@@ -149,6 +154,28 @@ public sealed class UISystem : IWorldSystem
 
         DispatchKeys(input, order);
         HoldOnScreenControls(input, order, pointer);
+    }
+
+    private void TakeTouches(InputState input, List<UIElement> order)
+    {
+        // A touch that ended last frame is free again; it stays taken in its own last frame, as the button sees it end.
+        foreach (var id in endedTouches)
+        {
+            input.SetTouchTakenByInterface(id, false);
+        }
+
+        endedTouches.Clear();
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                input.SetTouchTakenByInterface(touch.Id, HitTest(order, ScreenToCanvas(touch.Position, ScreenSize)) is not null);
+            }
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                endedTouches.Add(touch.Id);
+            }
+        }
     }
 
     private static bool IsLive(UIElement? element) => element.IsAlive() && element.IsActiveAndEnabled;
