@@ -10,6 +10,7 @@ public sealed class ScriptedRandom : IRandomSource
 {
     private readonly Queue<float> floats = new();
     private readonly Queue<int> ints = new();
+    private readonly List<(int Min, int MaxExclusive)> intRanges = [];
     private readonly Random fallback = new(12345);
 
     /// <summary>When set, an empty queue is a test fault rather than a fall-back draw.</summary>
@@ -17,6 +18,9 @@ public sealed class ScriptedRandom : IRandomSource
 
     /// <summary>The number of draws made.</summary>
     public int Draws { get; private set; }
+
+    /// <summary>The ranges of the whole-number draws asked for, in order.</summary>
+    public IReadOnlyList<(int Min, int MaxExclusive)> IntRanges => intRanges;
 
     /// <summary>Queues the results of the next float draws, returned as they are.</summary>
     public ScriptedRandom Floats(params float[] values)
@@ -50,6 +54,7 @@ public sealed class ScriptedRandom : IRandomSource
     public int Range(int min, int maxExclusive)
     {
         Draws++;
+        intRanges.Add((min, maxExclusive));
         if (ints.TryDequeue(out var value))
         {
             return value;
