@@ -9,7 +9,8 @@ public static class Program
     /// <summary>Parses the command line and runs the game, or the simulation its "simulate" command asks for.</summary>
     public static int Main(string[] args)
     {
-        var root = CommandLine.Build(GameHost.Run);
+        var content = GameWiring.Content();
+        var root = CommandLine.Build(options => GameHost.Run(options, content), content.Scenes.Count);
         root.Subcommands.Add(SimulateCommand.Build());
         return root.Parse(args).Invoke();
     }

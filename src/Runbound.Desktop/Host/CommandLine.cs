@@ -1,17 +1,16 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Runbound.Desktop.Content;
 
 namespace Runbound.Desktop.Host;
 
 /// <summary>The game's command line: --data-dir, --scene, --windowed/--fullscreen, --frames, --screenshot, --seed, --help and --version.</summary>
 public static class CommandLine
 {
-    /// <summary>Builds the root command; its action runs the game with the parsed options.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> run)
+    /// <summary>Builds the root command for a build list of a number of scenes; its action runs the game with the parsed options.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> run, int sceneCount)
     {
-        var options = new Options();
+        var options = new Options(sceneCount);
         var root = new RootCommand("Runbound: a 2D side-scrolling endless runner and platformer.")
         {
             options.DataDir, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.Screenshot, options.Seed,
@@ -28,14 +27,16 @@ public static class CommandLine
     }
 
     /// <summary>Parses arguments into launch options, or gives the errors that stop the run.</summary>
-    public static (LaunchOptions? Options, IReadOnlyList<string> Errors) Parse(IReadOnlyList<string> args)
+    public static (LaunchOptions? Options, IReadOnlyList<string> Errors) Parse(IReadOnlyList<string> args, int sceneCount)
     {
         LaunchOptions? parsed = null;
-        var result = Build(o =>
-        {
-            parsed = o;
-            return 0;
-        }).Parse(args);
+        var result = Build(
+            o =>
+            {
+                parsed = o;
+                return 0;
+            },
+            sceneCount).Parse(args);
         if (result.Errors.Count > 0)
         {
             return (null, [.. result.Errors.Select(static e => e.Message)]);
@@ -57,9 +58,15 @@ public static class CommandLine
 
     private sealed class Options
     {
-        public Options()
+        public Options(int sceneCount)
         {
-            Scene.Validators.Add(r => RequireRange(r, 0, BuildList.Scenes.Count - 1, $"--scene must be from 0 to {BuildList.Scenes.Count - 1}."));
+            Scene = new("--scene")
+            {
+                Description = $"Start in the scene with this build index (0-{sceneCount - 1}; 0 is the first scene of the build list).",
+                HelpName = "N",
+                DefaultValueFactory = _ => 0,
+            };
+            Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, $"--scene must be from 0 to {sceneCount - 1}."));
             Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
         }
 
@@ -69,12 +76,7 @@ public static class CommandLine
             HelpName = "DIR",
         };
 
-        public Option<int> Scene { get; } = new("--scene")
-        {
-            Description = $"Start in the scene with this build index (0-{BuildList.Scenes.Count - 1}; 0 is the account screen, 1 the menu).",
-            HelpName = "N",
-            DefaultValueFactory = _ => BuildList.Account,
-        };
+        public Option<int> Scene { get; }
 
         public Option<bool> Windowed { get; } = new("--windowed") { Description = "Start in a window (the default)." };
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Painting;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Graphs;
@@ -31,7 +29,7 @@ public static class GameHost
     public const KeyboardKey OfflineKey = KeyboardKey.F9;
 
     /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, GameContent content)
     {
         var folder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(folder);
@@ -71,14 +69,14 @@ public static class GameHost
         var overlays = new OverlayStack();
         world.Services.Set(overlays);
         using var desktopNotifications = new DesktopNotifications();
-        ContentServices.Register(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
-        foreach (var scene in BuildList.Scenes)
+        content.RegisterServices(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
+        foreach (var scene in content.Scenes)
         {
             world.Scenes.Add(scene);
         }
 
         var fonts = FontSet.Load(world.Log);
-        var textures = new TextureLibrary(ArtBook.Painters, world.Log);
+        var textures = new TextureLibrary(content.Painters, world.Log);
         var worldPainter = new WorldPainter(textures);
         var uiPainter = new UiPainter(fonts, textures);
         var overlayCanvas = new RaylibOverlayCanvas(fonts, textures) { Picture = picture };

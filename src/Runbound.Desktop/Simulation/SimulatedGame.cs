@@ -1,6 +1,5 @@
 using System.Globalization;
-using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
@@ -29,8 +28,9 @@ public sealed class SimulatedGame : IDisposable
             LogSinks = [Log],
         });
         Runner.World = World;
-        ContentServices.Register(World, folder);
-        foreach (var scene in BuildList.Scenes)
+        var content = GameWiring.Content();
+        content.RegisterServices(World, folder, null);
+        foreach (var scene in content.Scenes)
         {
             World.Scenes.Add(scene);
         }

@@ -27,6 +27,9 @@ public sealed class DataSaver : Component
     public int playerScore;
     public Label? userNameQLRText;
 
+    /// <summary>How many records this holder has loaded and applied; the graphs that follow the record watch it.</summary>
+    public int RecordLoads { get; private set; }
+
     private CloudDatabase Database => World.Services.Get<CloudDatabase>();
 
     protected override void OnCreate() => Object.KeepAcrossSceneLoads();
@@ -192,6 +195,7 @@ public sealed class DataSaver : Component
         tokens = record.tokens;
         boosters = record.boosters;
         playerScore = record.playerScore;
+        RecordLoads++;
         if (userNameQLRText.IsAlive())
         {
             userNameQLRText.Text = userName ?? string.Empty;

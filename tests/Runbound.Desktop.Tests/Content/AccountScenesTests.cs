@@ -1,5 +1,5 @@
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Game.Online;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -52,7 +52,7 @@ public sealed class AccountScenesTests : IDisposable
         Assert.True(Named(t, "Login panel").ActiveInHierarchy);
 
         // The record changes behind the game's back, so that only a login that loads it shows these coins.
-        var userId = CloudScoreAtGameOver.SignedInHolder(t.World)!.userId!;
+        var userId = SignedInRecord.Of(t.World)!.userId!;
         await WriteRecord(t, userId, "{\"userName\":\"Ada\",\"coins\":750}");
         Type(t, "Email", Email);
         Type(t, "Password", Password);
@@ -93,7 +93,7 @@ public sealed class AccountScenesTests : IDisposable
     public async Task A_run_that_beats_the_best_score_is_saved_to_the_record_and_the_weekly_board_which_the_board_view_shows()
     {
         var t = SignedUpAndOnTheMenu();
-        var holder = CloudScoreAtGameOver.SignedInHolder(t.World)!;
+        var holder = SignedInRecord.Of(t.World)!;
 
         t.World.LoadSceneNow(BuildList.EndlessChain);
         t.StepUntil(() => t.Find<ScoreCounter>().GetScore() >= 2f, maxFrames: 1_000);
@@ -115,7 +115,7 @@ public sealed class AccountScenesTests : IDisposable
     public void A_registration_after_a_sign_out_starts_the_new_account_at_a_score_of_zero()
     {
         var t = SignedUpAndOnTheMenu();
-        CloudScoreAtGameOver.SignedInHolder(t.World)!.playerScore = 250;
+        SignedInRecord.Of(t.World)!.playerScore = 250;
         Press(t, "Sign out");
         t.Step(2);
 

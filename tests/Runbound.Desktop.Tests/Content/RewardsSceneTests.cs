@@ -1,5 +1,5 @@
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Game.Progression;
 using Runbound.Platform.UI;
 using Runbound.Testing;
@@ -14,10 +14,11 @@ public sealed class RewardsSceneTests
         using var folder = new TemporaryFolder();
         using var test = Rewards(folder);
         test.Step();
-        Assert.All(RewardsWallet.DeclaredVariables, name => Assert.True(test.World.Variables.IsDeclared(name), name));
+        var wallet = test.Find<RewardsWallet>();
+        Assert.All(wallet.DeclaredVariables, name => Assert.True(test.World.Variables.IsDeclared(name), name));
         Assert.Contains("Resetting daily task progress...", test.Infos);
 
-        test.World.Variables.Set(RewardsWallet.CoinsVariable, 120f);
+        test.World.Variables.Set(wallet.coinsVariable, 120f);
         test.StepSeconds(1f);
 
         Assert.Equal("120", Find<Label>(test, "Coins value").Text);
@@ -29,14 +30,14 @@ public sealed class RewardsSceneTests
         Assert.True(taskClaim.Interactable);
         Assert.True(taskClaim.Press());
         test.Step();
-        Assert.Equal(10f, test.World.Variables.Get(RewardsWallet.DailyRewardVariable));
+        Assert.Equal(10f, test.World.Variables.Get(wallet.dailyRewardVariable));
         Assert.Equal("10", Find<Label>(test, "ZIB value").Text);
         Assert.Equal("+ 10", Find<Label>(test, "Floating reward").Text);
 
         Find<Button>(test, "Achievements tab").Press();
         Assert.True(ClaimOf(test, "Coin Collector Achievements", 1).Press());
         test.Step();
-        Assert.Equal(20f, test.World.Variables.Get(RewardsWallet.TokensVariable));
+        Assert.Equal(20f, test.World.Variables.Get(wallet.tokensVariable));
         Assert.Equal("30", Find<Label>(test, "ZIB value").Text);
         Assert.Equal("20", Find<Label>(test, "Tokens value").Text);
         Assert.Empty(test.Errors);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Scenes;
 using Runbound.Game.Runner;
 using Runbound.Platform.Ads;
@@ -81,13 +81,14 @@ public sealed class RunnerScenesTests : IDisposable
     {
         var test = Level(BuildList.EndlessChain);
         test.Step();
-        var coin = test.World.FindAll<CoinPickup>()[0].Object;
+        var pickup = test.World.FindAll<CoinPickup>()[0];
+        var coin = pickup.Object;
 
         Touch(coin, Player(test));
         test.Step();
 
-        Assert.Equal(1, Player(test).GetComponent<ObjectVariables>()!.Get<int>(CoinPickup.CoinCountVariable));
-        Assert.Equal(1f, test.World.Variables.Get(CoinPickup.PlayerCoinsVariable));
+        Assert.Equal(1, Player(test).GetComponent<ObjectVariables>()!.Get<int>(pickup.coinCountVariable));
+        Assert.Equal(1f, test.World.Variables.Get(pickup.walletVariable));
         Assert.False(coin.ActiveSelf);
         Assert.Equal(1f, test.Find<ScoreCounter>().GetScore());
     }

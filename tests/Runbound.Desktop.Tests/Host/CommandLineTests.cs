@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     [Fact]
     public void No_arguments_start_windowed_in_the_account_scene_without_a_frame_limit()
     {
-        var (options, errors) = CommandLine.Parse([]);
+        var (options, errors) = CommandLine.Parse([], BuildList.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.NotNull(options);
@@ -23,7 +23,8 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, errors) = CommandLine.Parse(
-            ["--data-dir", "some/dir", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"]);
+            ["--data-dir", "some/dir", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"],
+            BuildList.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.Equal(
@@ -35,7 +36,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_screenshot_without_a_frame_count_quits_after_the_default_number_of_frames()
     {
-        var (options, _) = CommandLine.Parse(["--screenshot", "shot.png"]);
+        var (options, _) = CommandLine.Parse(["--screenshot", "shot.png"], BuildList.Scenes.Count);
 
         Assert.Equal(LaunchOptions.ScreenshotFrames, options!.FrameLimit);
     }
@@ -49,7 +50,7 @@ public sealed class CommandLineTests
     [InlineData("--unknown", "1")]
     public void Bad_values_are_refused(string option, string value)
     {
-        var (options, errors) = CommandLine.Parse([option, value]);
+        var (options, errors) = CommandLine.Parse([option, value], BuildList.Scenes.Count);
 
         Assert.Null(options);
         Assert.NotEmpty(errors);
@@ -58,7 +59,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Windowed_and_fullscreen_together_are_refused()
     {
-        var (options, errors) = CommandLine.Parse(["--windowed", "--fullscreen"]);
+        var (options, errors) = CommandLine.Parse(["--windowed", "--fullscreen"], BuildList.Scenes.Count);
 
         Assert.Null(options);
         Assert.Contains(errors, e => e.Contains("--fullscreen", StringComparison.Ordinal));
@@ -71,11 +72,13 @@ public sealed class CommandLineTests
     {
         var ran = false;
         var output = new StringWriter();
-        var result = CommandLine.Build(_ =>
-        {
-            ran = true;
-            return 0;
-        }).Parse([flag]);
+        var result = CommandLine.Build(
+            _ =>
+            {
+                ran = true;
+                return 0;
+            },
+            BuildList.Scenes.Count).Parse([flag]);
 
         var code = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
 

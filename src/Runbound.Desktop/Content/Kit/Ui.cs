@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;

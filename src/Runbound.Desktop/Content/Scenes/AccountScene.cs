@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Online;
 using Runbound.Platform.Engine;
@@ -66,10 +66,15 @@ public static class AccountScene
         var loading = Ui.Panel(canvas, "Loading screen", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), Palette.Night, active: false).Object;
         Ui.Label(loading, "Loading", "Loading your record...", new Vector2(0f, 40f), fontSize: 40f).Color = Palette.Gold;
         var name = Ui.Label(loading, "Player name", string.Empty, new Vector2(0f, -30f), fontSize: 32f);
-        loading.AddComponent<LoadingScreenToMenu>();
+        loading.AddComponent<LoadingScreenToMenu>().menuScene = BuildList.Menu;
         auth.loadingScreen = loading;
 
-        scene.Add("Record holder", o => o.AddComponent<DataSaver>().userNameQLRText = name);
+        scene.Add("Record holder", o =>
+        {
+            var holder = o.AddComponent<DataSaver>();
+            holder.userNameQLRText = name;
+            o.AddComponent<RecordCoinsSync>().holder = holder;
+        });
     }
 
     private static Label Warning(SceneObject panel)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Runbound.Desktop.Content.Cards;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -32,11 +32,11 @@ public static class EndlessChainScene
     private static void Build(Scene scene)
     {
         RunnerLevel.NameLayers(scene);
-        var pause = RunnerLevel.GameFlow(scene);
+        var (pause, interstitial) = RunnerLevel.GameFlow(scene);
         var start = AddStartPart(scene);
         var player = RunnerLevel.Player(scene, new Vector3(0f, 1f, 0f));
         AddLevelGenerator(scene, start, player);
-        AddChaser(scene, player);
+        AddChaser(scene, player, interstitial);
         RunnerLevel.FinishLine(scene, FinishX);
         RunnerCards.AddToChain(scene);
         RunnerLevel.Camera(scene, player);
@@ -62,7 +62,7 @@ public static class EndlessChainScene
     });
 
     /// <summary>A dark wall that follows the player along x at a slowly rising speed.</summary>
-    private static void AddChaser(Scene scene, SceneObject player) => scene.Add("Chaser", o =>
+    private static void AddChaser(Scene scene, SceneObject player, InterstitialAtGameOver interstitial) => scene.Add("Chaser", o =>
     {
         o.Transform.Position = new Vector3(ChaserStartX, 0f, 0f);
         var wall = RunnerLevel.AddSprite(o, Art.Block(3f, 400f), 20);
@@ -70,8 +70,12 @@ public static class EndlessChainScene
         var face = new SceneObject("Face", o.Transform);
         RunnerLevel.AddSprite(face, Art.EnemyWalkA, 21);
         o.AddComponent<FollowPlayer>().playerTarget = player.Transform;
-        o.AddComponent<ChaserFace>().player = player.Transform;
-        o.AddComponent<ChaserCatch>().player = player.Transform;
+        var faceKeeper = o.AddComponent<ChaserFace>();
+        faceKeeper.player = player.Transform;
+        faceKeeper.face = face.Transform;
+        var chaserCatch = o.AddComponent<ChaserCatch>();
+        chaserCatch.player = player.Transform;
+        chaserCatch.CaughtPlayer.AddSceneListener(interstitial.ShowAtGameOver);
     });
 
     private static Template FlatRun() => Part("Flat Run", part =>

@@ -38,7 +38,7 @@ public static class EndlessPlatformsScene
     private static void Build(Scene scene)
     {
         RunnerLevel.NameLayers(scene);
-        var pause = RunnerLevel.GameFlow(scene);
+        var (pause, _) = RunnerLevel.GameFlow(scene);
         AddStartGround(scene);
         var player = RunnerLevel.Player(scene, new Vector3(PlayerStartX, 1f, 0f));
         AddPlatformSpawner(scene, player);

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Content.Scenes;
 
@@ -27,8 +28,19 @@ public static class MenuScene
         Ui.SceneButton(canvas, "Leaderboard", "Leaderboard", new Vector2(195f, -30f), BuildList.Leaderboard, size);
         Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
-        AccountMenu.AddTo(canvas);
+        AddAccountCorner(canvas);
         BuildStrip(scene);
+    }
+
+    // The account's corner: the record's name, the coins and best score, and the sign-out button.
+    private static void AddAccountCorner(SceneObject canvas)
+    {
+        var badge = Ui.Label(canvas, "Account badge", string.Empty, new Vector2(-350f, 320f), fontSize: 24f, size: new Vector2(500f, 36f), alignment: TextAlignment.Left);
+        badge.Color = Palette.Text;
+        badge.Object.AddComponent<AccountBadge>().label = badge;
+        var signOut = canvas.AddComponent<SignOutToAccount>();
+        signOut.accountScene = BuildList.Account;
+        Ui.Button(canvas, "Sign out", "Sign out", new Vector2(530f, 320f), signOut.SignOut, new Vector2(180f, 52f));
     }
 
     // A strip of ground along the bottom with a character the keys move, so the menu shows the game's look.

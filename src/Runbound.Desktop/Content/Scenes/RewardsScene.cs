@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Ads;
 using Runbound.Game.Progression;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Ads;
 using Runbound.Game.Progression;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -17,6 +18,9 @@ namespace Runbound.Desktop.Content.Scenes;
 /// </summary>
 public static class RunnerLevel
 {
+    /// <summary>The player object's variable that the coins count up and the score reads.</summary>
+    public const string CoinCountVariable = "coin count";
+
     public const int GroundLayer = 8;
     public const int PlayerLayer = 9;
 
@@ -50,18 +54,22 @@ public static class RunnerLevel
         scene.World.Physics.Layers.Name(TriggerLayer, "Triggers");
     }
 
-    /// <summary>The scene's game flow and pause; returns the pause component for the display's buttons.</summary>
-    public static PauseManager GameFlow(Scene scene)
+    /// <summary>The scene's game flow, pause and interstitial; returns the pause for the display's buttons and the interstitial for the catches.</summary>
+    public static (PauseManager Pause, InterstitialAtGameOver Interstitial) GameFlow(Scene scene)
     {
         PauseManager pause = null!;
+        InterstitialAtGameOver interstitial = null!;
         scene.Add("Game Manager", o =>
         {
             o.AddComponent<GameManager>();
             pause = o.AddComponent<PauseManager>();
         });
-        CloudScoreAtGameOver.AddTo(scene);
-        InterstitialAtGameOver.AddTo(scene);
-        return pause;
+        scene.Add("Interstitial", o =>
+        {
+            interstitial = o.AddComponent<InterstitialAtGameOver>();
+            interstitial.interstitial = o.AddComponent<AdManager>();
+        });
+        return (pause, interstitial);
     }
 
     /// <summary>The player object with everything the game relies on: tag, body, collider, animation, sprite, ground check, cards and the coin count.</summary>
@@ -83,7 +91,7 @@ public static class RunnerLevel
         renderer.Sprite = Art.PlayerIdle;
         renderer.SortingOrder = PlayerOrder;
         Animations.Player(o);
-        o.AddComponent<ObjectVariables>().Set(CoinPickup.CoinCountVariable, 0);
+        o.AddComponent<ObjectVariables>().Set(CoinCountVariable, 0);
         o.AddComponent<CardInventory>();
         var groundCheck = new SceneObject("Ground Check", o.Transform);
         groundCheck.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
@@ -125,6 +133,7 @@ public static class RunnerLevel
         score.scoreText = Ui.HudLabel(canvas, "Score Text", "Score: 0", HudCorner.TopLeft);
         score.scoreText.Color = Palette.Gold;
         canvas.AddComponent<BestScoreKeeper>().scoreCounter = score;
+        scene.Add("Cloud score", o => o.AddComponent<CloudScoreAtGameOver>().scoreCounter = score);
         var health = canvas.AddComponent<HealthLabel>();
         health.player = player.GetComponent<PlayerController>();
         health.label = Ui.HudLabel(canvas, "Health Text", string.Empty, HudCorner.TopLeft, slot: 1);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Ads;
 using Runbound.Platform.Engine;
@@ -74,7 +74,10 @@ public static class SpinScene
         spinObject.AddComponent<watchreward>();
 
         var bonusButton = Ui.Button(canvas, "Bonus button", $"Free bonus: +{BonusCoins} coins", new Vector2(0f, -270f), size: new Vector2(400f, 60f));
-        bonusButton.Clicked.AddSceneListener(() => variables.Set(CoinsVariable, variables.Get(CoinsVariable) + BonusCoins));
+        var bonus = bonusButton.Object.AddComponent<SavedVariableAdder>();
+        bonus.variableName = CoinsVariable;
+        bonus.amount = BonusCoins;
+        bonusButton.Clicked.AddSceneListener(bonus.Add);
         var bonusText = Ui.Label(canvas, "Bonus cooldown text", string.Empty, new Vector2(0f, -322f), fontSize: 24f, size: new Vector2(600f, 36f));
         bonusText.Color = Palette.TextDim;
         var limiter = scene.Add("Bonus limiter").AddComponent<RealTimeCooldownButton>();

@@ -2,7 +2,7 @@ using Runbound.Platform.Engine;
 using Runbound.Platform.Input;
 using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>Fires its event when the player presses Esc (or the gamepad's Start), also while the game is paused.</summary>
 public sealed class CancelKeyListener : Component

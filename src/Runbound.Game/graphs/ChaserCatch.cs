@@ -1,7 +1,8 @@
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the chaser's visual graph: the run is over once the chaser's front edge reaches the player, at any
@@ -15,6 +16,9 @@ public sealed class ChaserCatch : Component
     public float reach = 1.5f;
 
     private bool caught;
+
+    /// <summary>Fires once, at the catch, after the game over: what else a catch does in this scene (the interstitial).</summary>
+    public EditorEvent CaughtPlayer { get; } = new();
 
     /// <summary>True once the chaser has caught the player.</summary>
     public bool Caught => caught;
@@ -30,6 +34,7 @@ public sealed class ChaserCatch : Component
         {
             caught = true;
             GameManager.InstanceOf(World)?.GameOver();
+            CaughtPlayer.Invoke(exception => Log.Exception(exception, $"the catch of '{Object.Name}'"));
         }
     }
 }

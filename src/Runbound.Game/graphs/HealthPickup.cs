@@ -2,7 +2,7 @@ using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the power-up's visual graph: the player who touches it gets health back through

@@ -1,7 +1,7 @@
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the rewards screen's graph: it declares the saved variables that the daily tasks and achievements
@@ -10,11 +10,11 @@ namespace Runbound.Desktop.Content.Glue;
 /// </summary>
 public sealed class RewardsWallet : Component
 {
-    public const string CoinsVariable = "PlayerCoins";
-    public const string ScoreVariable = "HighScore";
-    public const string ZibVariable = "ZIBValue";
-    public const string DailyRewardVariable = "DailyReward";
-    public const string TokensVariable = "Total token player have";
+    public string coinsVariable = "PlayerCoins";
+    public string scoreVariable = "HighScore";
+    public string zibVariable = "ZIBValue";
+    public string dailyRewardVariable = "DailyReward";
+    public string tokensVariable = "Total token player have";
 
     public Label? coinText;
     public Label? scoreText;
@@ -26,7 +26,7 @@ public sealed class RewardsWallet : Component
     private float seenTokens;
 
     /// <summary>The saved variables this graph declares, in the order it shows them.</summary>
-    public static IReadOnlyList<string> DeclaredVariables { get; } = [CoinsVariable, ScoreVariable, ZibVariable, DailyRewardVariable, TokensVariable];
+    public IReadOnlyList<string> DeclaredVariables => [coinsVariable, scoreVariable, zibVariable, dailyRewardVariable, tokensVariable];
 
     // Creation runs before any start handler of the scene, so the managers find the variables declared.
     protected override void OnCreate()
@@ -36,29 +36,29 @@ public sealed class RewardsWallet : Component
             Variables.Declare(name);
         }
 
-        seenDailyReward = Variables.Get(DailyRewardVariable);
-        seenTokens = Variables.Get(TokensVariable);
+        seenDailyReward = Variables.Get(dailyRewardVariable);
+        seenTokens = Variables.Get(tokensVariable);
     }
 
     // After the frame's claims, so a payout shows in the frame it happened.
     protected override void OnLateFrame()
     {
-        var dailyReward = Variables.Get(DailyRewardVariable);
-        var tokens = Variables.Get(TokensVariable);
+        var dailyReward = Variables.Get(dailyRewardVariable);
+        var tokens = Variables.Get(tokensVariable);
         var earned = Math.Max(0f, dailyReward - seenDailyReward) + Math.Max(0f, tokens - seenTokens);
         if (earned > 0f)
         {
-            Variables.Set(ZibVariable, Variables.Get(ZibVariable) + earned);
+            Variables.Set(zibVariable, Variables.Get(zibVariable) + earned);
         }
 
         seenDailyReward = dailyReward;
         seenTokens = tokens;
 
-        Show(coinText, CoinsVariable);
-        Show(scoreText, ScoreVariable);
-        Show(zibText, ZibVariable);
-        Show(dailyRewardText, DailyRewardVariable);
-        Show(tokenText, TokensVariable);
+        Show(coinText, coinsVariable);
+        Show(scoreText, scoreVariable);
+        Show(zibText, zibVariable);
+        Show(dailyRewardText, dailyRewardVariable);
+        Show(tokenText, tokensVariable);
     }
 
     private void Show(Label? label, string variable)

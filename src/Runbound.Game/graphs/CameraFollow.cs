@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runbound.Platform.Engine;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>Keeps the camera on the player, a little ahead in the running direction, easing toward the player's height.</summary>
 public sealed class CameraFollow : Component
@@ -19,7 +19,7 @@ public sealed class CameraFollow : Component
 
     protected override void OnStart()
     {
-        if (target is not null)
+        if (target is not null && !target.Object.IsDestroyed)
         {
             var goal = target.Position;
             Transform.Position = new Vector3(goal.X + lead, goal.Y + height, Transform.Position.Z);

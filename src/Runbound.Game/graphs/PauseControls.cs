@@ -2,7 +2,7 @@ using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Input;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>Esc toggles the pause, and the pause overlay shows exactly while the pause component holds the game.</summary>
 public sealed class PauseControls : Component

@@ -1,11 +1,12 @@
-using Runbound.Desktop.Content.Glue;
+using Runbound.Game.Ads;
+using Runbound.Game.Graphs;
 using Runbound.Game.Runner;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
 using Runbound.Testing;
 
-namespace Runbound.Desktop.Tests.Content;
+namespace Runbound.Game.Tests.Graphs;
 
 public sealed class InterstitialAtGameOverTests
 {
@@ -58,6 +59,12 @@ public sealed class InterstitialAtGameOverTests
         var test = TestWorld.WithScene(
             scene =>
             {
+                InterstitialAtGameOver interstitial = null!;
+                scene.Add("Interstitial", o =>
+                {
+                    interstitial = o.AddComponent<InterstitialAtGameOver>();
+                    interstitial.interstitial = o.AddComponent<AdManager>();
+                });
                 scene.Add("Game", o => o.AddComponent<GameManager>());
                 scene.Add("Player", o =>
                 {
@@ -72,11 +79,11 @@ public sealed class InterstitialAtGameOverTests
                     scene.Add("Chaser", o =>
                     {
                         o.Transform.Position = new System.Numerics.Vector3(-50f, 0f, 0f);
-                        o.AddComponent<ChaserCatch>().player = scene.Roots.Single(r => r.Name == "Player").Transform;
+                        var chaser = o.AddComponent<ChaserCatch>();
+                        chaser.player = scene.Roots.Single(r => r.Name == "Player").Transform;
+                        chaser.CaughtPlayer.AddSceneListener(interstitial.ShowAtGameOver);
                     });
                 }
-
-                InterstitialAtGameOver.AddTo(scene);
             },
             o => o.Setup = world => ads = LocalAdService.Install(world));
         test.StepUntil(() => test.Infos.Any(l => l.StartsWith("Interstitial ad loaded", StringComparison.Ordinal)), 200);

@@ -1,7 +1,7 @@
 using Runbound.Game.Online;
 using Runbound.Platform.Engine;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Gives the board view the record holder that survives from the account screen, before the view starts; a board
@@ -9,6 +9,13 @@ namespace Runbound.Desktop.Content.Glue;
 /// </summary>
 public sealed class BoardRecordHolder : Component
 {
+    private static readonly Template OwnHolder = new("Record holder", () =>
+    {
+        var holder = new SceneObject("Record holder");
+        holder.AddComponent<DataSaver>();
+        return holder;
+    });
+
     public LeaderboardManager? view;
 
     protected override void OnCreate()
@@ -19,11 +26,6 @@ public sealed class BoardRecordHolder : Component
         }
 
         view.dataSaver = World.FindAll<DataSaver>().LastOrDefault()
-            ?? World.Instantiate(new Template("Record holder", () =>
-            {
-                var holder = new SceneObject("Record holder");
-                holder.AddComponent<DataSaver>();
-                return holder;
-            })).GetComponent<DataSaver>();
+            ?? World.Instantiate(OwnHolder).GetComponent<DataSaver>();
     }
 }

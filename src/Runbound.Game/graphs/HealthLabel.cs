@@ -2,13 +2,14 @@ using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>Shows the player's remaining health on a label, as the designer's health display does.</summary>
 public sealed class HealthLabel : Component
 {
     public PlayerController? player;
     public Label? label;
+    public string caption = "Health: ";
 
     private int shown = int.MinValue;
 
@@ -20,6 +21,6 @@ public sealed class HealthLabel : Component
         }
 
         shown = player.CurrentHealth;
-        label.Text = "Health: " + World.Culture.Format(shown);
+        label.Text = caption + Culture.Format(shown);
     }
 }

@@ -1,7 +1,7 @@
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>Stands in for a graph that shows a saved variable as a whole number after a caption.</summary>
 public sealed class SavedVariableLabel : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// A stand-in character for screens without physics: walks with the axis "Horizontal", hops with "Jump" and stays
@@ -20,6 +20,9 @@ public sealed class PlaceholderWalker : Component
     private float verticalSpeed;
     private Animator? animator;
     private SpriteRenderer? sprite;
+
+    /// <summary>The animator parameters the walker sets; the object's animator must offer them.</summary>
+    public static IReadOnlyList<string> AnimatorParameters { get; } = ["isWalking", "isGrounded", "Attack"];
 
     protected override void OnStart()
     {

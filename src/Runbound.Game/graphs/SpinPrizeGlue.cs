@@ -1,7 +1,7 @@
 using Runbound.Game.Ads;
 using Runbound.Platform.Engine;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the spin screen's graph: each time the reward object switches on, it draws the prize, adds its value

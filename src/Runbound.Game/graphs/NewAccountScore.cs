@@ -1,7 +1,7 @@
 using Runbound.Game.Online;
 using Runbound.Platform.Engine;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the account screen's graph that fills the new record's counters at a registration. The

@@ -1,7 +1,7 @@
 using Runbound.Platform.Engine;
 using Runbound.Platform.Online;
 
-namespace Runbound.Desktop.Content.Glue;
+namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// The menu's sign-out button: signs out and opens the account screen, whose start then finds no remembered user.
@@ -9,9 +9,12 @@ namespace Runbound.Desktop.Content.Glue;
 /// </summary>
 public sealed class SignOutToAccount : Component
 {
+    /// <summary>The account screen's build index.</summary>
+    public int accountScene;
+
     public void SignOut()
     {
         World.Services.Get<AuthService>().SignOut();
-        World.Scenes.Load(BuildList.Account);
+        World.Scenes.Load(accountScene);
     }
 }

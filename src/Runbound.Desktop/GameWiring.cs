@@ -1,0 +1,12 @@
+using Runbound.Desktop.Content;
+using Runbound.Desktop.Content.Painting;
+using Runbound.Desktop.Host;
+
+namespace Runbound.Desktop;
+
+/// <summary>Puts the game together for the host: the content's build list and art, and the services its scenes use.</summary>
+public static class GameWiring
+{
+    /// <summary>The game's content as the host runs it.</summary>
+    public static GameContent Content() => new(BuildList.Scenes, ArtBook.Painters, ContentServices.Register);
+}
