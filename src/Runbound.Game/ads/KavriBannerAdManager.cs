@@ -34,7 +34,7 @@ public sealed class KavriBannerAdManager : Component, IKavriAdsInitializationLis
 
     public void LoadBanner()
     {
-        // A load asked for while a retry waits takes the retry's place, so that attempts never pile up.
+        // A load asked for while retries wait takes their place, so that attempts never pile up.
         CancelCalls(nameof(LoadBanner));
         Log.Info("Loading Banner Ad...");
         Ads.SetBannerPosition(bannerPosition);
@@ -68,10 +68,7 @@ public sealed class KavriBannerAdManager : Component, IKavriAdsInitializationLis
     public void OnBannerError(string message)
     {
         Log.Error("Banner failed to load: " + message);
-        if (!IsCallPending(nameof(LoadBanner)))
-        {
-            CallLater(nameof(LoadBanner), RetryDelaySeconds);
-        }
+        CallLater(nameof(LoadBanner), RetryDelaySeconds);
     }
 
     public void OnInitializationComplete()
