@@ -11,11 +11,17 @@ public sealed class DrawGuard(EngineLog log)
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>Runs the drawing; a fault is logged the first time it happens where it happened.</summary>
-    public void Run(Action draw, string where)
+    public void Run(Action draw, string where) => Run(draw, static d => d(), where);
+
+    /// <summary>
+    /// Runs the drawing with its state; with a static lambda nothing is allocated per call, which matters sixty
+    /// times a second.
+    /// </summary>
+    public void Run<TState>(TState state, Action<TState> draw, string where)
     {
         try
         {
-            draw();
+            draw(state);
         }
         catch (Exception exception)
         {

@@ -18,6 +18,7 @@ public sealed class FontSet : IDisposable
     private readonly Font bold;
     private readonly Font italic;
     private readonly bool owned;
+    private readonly TextLayoutCache layouts;
 
     private FontSet(Font regular, Font bold, Font italic, bool owned)
     {
@@ -25,6 +26,7 @@ public sealed class FontSet : IDisposable
         this.bold = bold;
         this.italic = italic;
         this.owned = owned;
+        layouts = new TextLayoutCache(Measure);
     }
 
     /// <summary>Loads the shipped fonts; without them the built-in font stands in and the log says so.</summary>
@@ -51,7 +53,9 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The font of a run's style.</summary>
-    public Font For(TextRun run) => run.Bold ? bold : run.Italic ? italic : regular;
+    public Font For(TextRun run) => For(run.Bold, run.Italic);
+
+    private Font For(bool isBold, bool isItalic) => isBold ? bold : isItalic ? italic : regular;
 
     /// <summary>The regular font.</summary>
     public Font Regular => regular;
@@ -62,29 +66,23 @@ public sealed class FontSet : IDisposable
     /// <summary>The width of a text in the regular font at a size.</summary>
     public float Measure(string text, float size) => Raylib.MeasureTextEx(regular, text, size, 0f).X;
 
-    /// <summary>Draws runs inside a box of picture pixels (top left, size), aligned and vertically centred.</summary>
-    public void DrawBlock(IReadOnlyList<TextRun> runs, Vector2 topLeft, Vector2 size, TextAlignment alignment, bool wrap)
+    /// <summary>
+    /// Draws a text inside a box of picture pixels (top left, size), aligned and vertically centred; its layout is kept
+    /// until the text, its style, size or the box's width changes.
+    /// </summary>
+    public unsafe void DrawBlock(string text, bool richText, Platform.Rendering.Color color, float fontSize, float scale, Vector2 topLeft, Vector2 size, TextAlignment alignment, bool wrap)
     {
-        var lines = TextLayout.Lay(runs, size.X, wrap, Measure);
-        var height = lines.Sum(static l => l.Height);
-        var y = topLeft.Y + ((size.Y - height) / 2f);
-        foreach (var line in lines)
+        var laid = layouts.Get(text, richText, color, fontSize, scale, size.X, alignment, wrap);
+        var y = topLeft.Y + ((size.Y - laid.Height) / 2f);
+        var pieces = laid.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
-            var x = alignment switch
+            var piece = pieces[i];
+            var position = new Vector2(MathF.Round(topLeft.X + piece.X), MathF.Round(y + piece.Y));
+            fixed (byte* utf8 = piece.Utf8)
             {
-                TextAlignment.Left => topLeft.X,
-                TextAlignment.Right => topLeft.X + size.X - line.Width,
-                _ => topLeft.X + ((size.X - line.Width) / 2f),
-            };
-            foreach (var piece in line.Pieces)
-            {
-                // Smaller runs sit on the line's baseline rather than at its top.
-                var drop = (line.Height - (piece.Run.Size * TextLayout.LineSpacing)) * 0.8f;
-                var position = new Vector2(MathF.Round(x + piece.X), MathF.Round(y + drop + (piece.Run.Size * 0.1f)));
-                Raylib.DrawTextEx(For(piece.Run), piece.Text, position, piece.Run.Size, 0f, Colors.ToRaylib(piece.Run.Color));
+                Raylib.DrawTextEx(For(piece.Bold, piece.Italic), (sbyte*)utf8, position, piece.Size, 0f, Colors.ToRaylib(piece.Color));
             }
-
-            y += line.Height;
         }
     }
 

@@ -6,7 +6,6 @@ using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Storage;
 using Runbound.Platform.UI;
-using RColor = Raylib_cs.Color;
 
 namespace Runbound.Desktop.Host;
 
@@ -28,9 +27,16 @@ public static class GameHost
     /// <summary>The key that switches the game offline and back, so that the offline paths can be played.</summary>
     public const KeyboardKey OfflineKey = KeyboardKey.F9;
 
+    /// <summary>The frame cap of the game's window.</summary>
+    public const int TargetFramesPerSecond = 60;
+
     /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
     public static int Run(LaunchOptions options, GameContent content)
     {
+        var startup = new StartupTimer();
+
+        // The art is painted on the processor while the window and its graphics context come up.
+        var painting = Task.Run(() => TextureLibrary.Paint(content.Painters));
         var folder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(folder);
         using var fileSink = new FileLogSink(Path.Combine(folder, DataFolder.LogFileName));
@@ -39,19 +45,15 @@ public static class GameHost
         var now = DateTime.UtcNow;
         var settings = SettingsStore.Open(Path.Combine(folder, DataFolder.SettingsFileName), bootLog, now);
         var variables = GraphVariables.Open(Path.Combine(folder, DataFolder.VariablesFileName), bootLog, now);
+        startup.Mark("stores");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(PictureWidth, PictureHeight, "Runbound");
-        Raylib.SetWindowMinSize(PictureWidth / 4, PictureHeight / 4);
-
-        // Esc belongs to the game (it opens the pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        OpenWindow("Runbound", TargetFramesPerSecond);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        startup.Mark("window");
 
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioOutput(bootLog);
@@ -75,19 +77,19 @@ public static class GameHost
             world.Scenes.Add(scene);
         }
 
+        startup.Mark("world");
         var fonts = FontSet.Load(world.Log);
-        var textures = new TextureLibrary(content.Painters, world.Log);
-        var worldPainter = new WorldPainter(textures);
-        var uiPainter = new UiPainter(fonts, textures);
+        startup.Mark("fonts");
+        var textures = new TextureLibrary(painting.GetAwaiter().GetResult(), world.Log);
+        startup.Mark("art");
         var overlayCanvas = new RaylibOverlayCanvas(fonts, textures) { Picture = picture };
-        var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), overlays, overlayCanvas, new DrawGuard(world.Log));
         world.Log.Info($"Runbound starts in scene {options.Scene}; data in {folder}.");
         world.LoadSceneNow(options.Scene);
+        startup.Mark("scene");
 
         var frames = 0;
         var pointerWasHeld = false;
-        var drawing = new DrawGuard(world.Log);
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -116,36 +118,39 @@ public static class GameHost
 
                 pointerWasHeld = pointerHeld;
                 world.Step(delta);
-
-                Raylib.BeginTextureMode(target);
-                drawing.Run(() => worldPainter.Draw(world, picture), "drawing the world");
-                drawing.Run(() => uiPainter.Draw(world, picture), "drawing the interface");
-                foreach (var overlay in overlays.All)
+                if (frames == 0)
                 {
-                    if (overlay.IsOpen)
-                    {
-                        drawing.Run(() => overlay.Draw(overlayCanvas), $"drawing overlay {overlay.GetType().Name}");
-                    }
+                    startup.Mark("first step");
                 }
 
-                Raylib.EndTextureMode();
-                Present(target, letterbox);
+                frame.Draw(world, letterbox);
+                if (frames == 0)
+                {
+                    startup.Mark("first draw");
+                }
                 frames++;
-                if (options.FrameLimit is { } limit && frames >= limit)
+                var last = options.FrameLimit is { } limit && frames >= limit;
+                if (last && options.Screenshot is { } screenshot)
+                {
+                    SaveScreenshot(letterbox, screenshot, world.Log);
+                }
+
+                FramePainter.Show();
+                if (frames == 1)
+                {
+                    startup.Mark("first frame");
+                    world.Log.Info(startup.Report());
+                }
+
+                if (last)
                 {
                     break;
                 }
-            }
-
-            if (options.Screenshot is { } screenshot)
-            {
-                SaveScreenshot(target, screenshot, world.Log);
             }
         }
         finally
         {
             world.Quit();
-            Raylib.UnloadRenderTexture(target);
             textures.Dispose();
             fonts.Dispose();
             audio.Dispose();
@@ -153,6 +158,25 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the game's window at the picture's size as the game and its window benchmark both use it; a frame cap of
+    /// 0 leaves the frames uncapped.
+    /// </summary>
+    public static void OpenWindow(string title, int framesPerSecond)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // No multisampling: nothing is drawn with hard polygon edges that it would smooth, and sampling every pixel
+        // four times costs a third of the frame on a software renderer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(PictureWidth, PictureHeight, title);
+        Raylib.SetWindowMinSize(PictureWidth / 4, PictureHeight / 4);
+
+        // Esc belongs to the game (it opens the pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(framesPerSecond);
     }
 
     private static void ToggleOffline(World world)
@@ -187,36 +211,11 @@ public static class GameHost
         DeltaTime = delta,
     };
 
-    private static void Present(RenderTexture2D target, Letterbox letterbox)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
-        var offset = letterbox.Offset;
-        var size = letterbox.Size;
-
-        // Render textures are stored upside down; a negative source height turns them the right way up.
-        var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0f, RColor.White);
-        Raylib.EndDrawing();
-    }
-
-    private static unsafe void SaveScreenshot(RenderTexture2D target, string path, EngineLog log)
+    private static void SaveScreenshot(Letterbox letterbox, string path, EngineLog log)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ExportImage(image, full);
-        var colors = Raylib.LoadImageColors(image);
-        var distinct = new HashSet<uint>();
-        for (var i = 0; i < image.Width * image.Height; i++)
-        {
-            var c = colors[i];
-            distinct.Add((uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A));
-        }
-
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        log.Info($"Screenshot written to {full} ({distinct.Count} distinct colours).");
+        var distinct = FramePainter.SaveScreenshot(letterbox, full);
+        log.Info($"Screenshot written to {full} ({distinct} distinct colours).");
     }
 }

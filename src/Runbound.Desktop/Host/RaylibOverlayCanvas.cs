@@ -20,8 +20,7 @@ public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) 
     {
         var rect = ToPicture(center, size);
         var scale = Picture.X / UIElement.CanvasWidth;
-        var runs = RichText.Parse(text, color, fontSize * scale);
-        fonts.DrawBlock(runs, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
+        fonts.DrawBlock(text, richText: true, color, fontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
     }
 
     /// <inheritdoc />

@@ -10,20 +10,40 @@ public sealed class TextureLibrary : IDisposable
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
-    /// <summary>Paints every texture once; needs the window's graphics context.</summary>
-    public TextureLibrary(IReadOnlyDictionary<string, Func<Image>> painters, EngineLog log)
+    /// <summary>
+    /// Uploads painted images as textures and frees the images; needs the window's graphics context. The art is
+    /// drawn at its own size or enlarged, so it is filtered bilinearly without mipmaps, which would cost memory and
+    /// start time and only serve art drawn smaller than it is.
+    /// </summary>
+    public TextureLibrary(IReadOnlyDictionary<string, Image> images, EngineLog log)
     {
         this.log = log;
-        foreach (var (name, paint) in painters)
+        foreach (var (name, image) in images)
         {
-            var image = paint();
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             textures[name] = texture;
         }
+    }
+
+    /// <summary>
+    /// Paints every image on the processor, several at once; this needs no graphics context, so it can run while the
+    /// window opens.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Image> Paint(IReadOnlyDictionary<string, Func<Image>> painters)
+    {
+        var painted = new Image[painters.Count];
+        var jobs = painters.ToArray();
+        Parallel.For(0, jobs.Length, i => painted[i] = jobs[i].Value());
+        var images = new Dictionary<string, Image>(StringComparer.Ordinal);
+        for (var i = 0; i < jobs.Length; i++)
+        {
+            images[jobs[i].Key] = painted[i];
+        }
+
+        return images;
     }
 
     /// <summary>The texture of a name, or false (logged once per name) when there is none.</summary>

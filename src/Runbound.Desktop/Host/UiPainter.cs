@@ -33,7 +33,7 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
                     DrawButton(button, rect);
                     break;
                 case Label label:
-                    fonts.DrawBlock(Scaled(label.Runs, scale), new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
+                    fonts.DrawBlock(label.Text, label.RichText, label.Color, label.FontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
                     break;
                 case TextField field:
                     DrawField(field, rect, scale, world.Time.UnscaledTime);
@@ -54,9 +54,6 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
         var y = picture.Y - ((center.Y + (UIElement.CanvasHeight / 2f)) * scale) - (size.Y / 2f);
         return new Rectangle(x, y, size.X, size.Y);
     }
-
-    private static IReadOnlyList<TextRun> Scaled(IReadOnlyList<TextRun> runs, float scale)
-        => scale == 1f ? runs : [.. runs.Select(r => r with { Size = r.Size * scale })];
 
     private void DrawImage(Image image, Rectangle rect)
     {

@@ -17,6 +17,9 @@ public sealed class FrameStatistics(int capacity)
     /// <summary>The 95th percentile of all recorded frames.</summary>
     public double P95 => Percentile(0, Count, 0.95);
 
+    /// <summary>The 99th percentile of all recorded frames.</summary>
+    public double P99 => Percentile(0, Count, 0.99);
+
     /// <summary>The slowest recorded frame.</summary>
     public double Max => Count == 0 ? 0 : microseconds.AsSpan(0, Count).ToArray().Max();
 

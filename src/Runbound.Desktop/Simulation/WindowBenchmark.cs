@@ -4,32 +4,35 @@ using System.Numerics;
 using Raylib_cs;
 using Runbound.Desktop.Content.Painting;
 using Runbound.Desktop.Host;
+using Runbound.Platform.Logging;
 
 namespace Runbound.Desktop.Simulation;
 
 /// <summary>
-/// Plays a level in a window as the host draws it, with no frame cap, and then times a bare Raylib loop that draws
-/// four full-screen layers and 1,000 sprites in the same window, so that the two medians compare on one machine.
+/// Plays a level in the game's own window through the host's own drawing path (its window flags, letterbox, painters
+/// and frame painter), with no frame cap, and then times a bare Raylib loop that draws four full-screen layers and
+/// 1,000 sprites in the same window, so that the two compare on one machine in one run.
 /// </summary>
 public static class WindowBenchmark
 {
     public const int ReferenceLayers = 4;
     public const int ReferenceSprites = 1000;
 
+    // Frames left out of the figures while the code is compiled and the caches fill.
+    private const int WarmUpFrames = 120;
+
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(GameHost.PictureWidth, GameHost.PictureHeight, "Runbound simulation");
-        Raylib.SetTargetFPS(0);
+        GameHost.OpenWindow("Runbound window benchmark", framesPerSecond: 0);
         try
         {
-            var game = Measure(options);
+            var (game, allocated) = Measure(options);
             var bare = MeasureBare(options.Frames);
             var culture = CultureInfo.InvariantCulture;
-            output.WriteLine(string.Create(culture, $"window {GameHost.PictureWidth}x{GameHost.PictureHeight}, {options.Frames} frames each"));
-            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 95th percentile {game.P95:F0} us"));
-            output.WriteLine(string.Create(culture, $"bare Raylib ({ReferenceLayers} full-screen layers, {ReferenceSprites} sprites): median frame {bare.Median:F0} us, 95th percentile {bare.P95:F0} us"));
-            output.WriteLine(string.Create(culture, $"scene against bare: {game.Median / bare.Median:F2}"));
+            output.WriteLine(string.Create(culture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.Frames} frames each after {WarmUpFrames} to warm up, no frame cap"));
+            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread"));
+            output.WriteLine(string.Create(culture, $"bare Raylib ({ReferenceLayers} full-screen layers, {ReferenceSprites} sprites): median frame {bare.Median:F0} us, 99th percentile {bare.P99:F0} us"));
+            output.WriteLine(string.Create(culture, $"scene against bare: median {game.Median / bare.Median:F2}, 99th percentile {game.P99 / bare.P99:F2}"));
             return 0;
         }
         finally
@@ -38,28 +41,36 @@ public static class WindowBenchmark
         }
     }
 
-    private static FrameStatistics Measure(SimulationOptions options)
+    private static (FrameStatistics Frames, double AllocatedPerFrame) Measure(SimulationOptions options)
     {
         using var game = new SimulatedGame(options);
         var picture = new Vector2(GameHost.PictureWidth, GameHost.PictureHeight);
         game.World.UI.ScreenSize = picture;
         using var fonts = FontSet.Load(game.World.Log);
-        using var textures = new TextureLibrary(ArtBook.Painters, game.World.Log);
-        var worldPainter = new WorldPainter(textures);
-        var uiPainter = new UiPainter(fonts, textures);
+        using var textures = new TextureLibrary(TextureLibrary.Paint(ArtBook.Painters), game.World.Log);
+        var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), new OverlayStack(),
+            new RaylibOverlayCanvas(fonts, textures) { Picture = picture }, new DrawGuard(new EngineLog([game.Log])));
         var statistics = new FrameStatistics(options.Frames);
-        for (var frame = 0; frame < options.Frames; frame++)
+        long allocatedBefore = 0;
+        for (var i = -WarmUpFrames; i < options.Frames; i++)
         {
+            if (i == 0)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             var started = Stopwatch.GetTimestamp();
             game.Step();
-            Raylib.BeginDrawing();
-            worldPainter.Draw(game.World, picture);
-            uiPainter.Draw(game.World, picture);
-            Raylib.EndDrawing();
-            statistics.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+            frame.Draw(game.World, new Letterbox(picture, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+            FramePainter.Show();
+            if (i >= 0)
+            {
+                statistics.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+            }
         }
 
-        return statistics;
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)options.Frames;
+        return (statistics, allocated);
     }
 
     private static FrameStatistics MeasureBare(int frames)
@@ -75,7 +86,7 @@ public static class WindowBenchmark
         var cell = new Rectangle(0, 0, 64, 64);
         try
         {
-            for (var frame = 0; frame < frames; frame++)
+            for (var frame = -WarmUpFrames; frame < frames; frame++)
             {
                 var started = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
@@ -87,13 +98,16 @@ public static class WindowBenchmark
 
                 for (var i = 0; i < ReferenceSprites; i++)
                 {
-                    var x = (i * 37 + frame) % GameHost.PictureWidth;
+                    var x = ((i * 37) + frame + WarmUpFrames) % GameHost.PictureWidth;
                     var y = (i * 53) % GameHost.PictureHeight;
                     Raylib.DrawTexturePro(sprite, cell, new Rectangle(x, y, 64, 64), Vector2.Zero, 0f, Color.White);
                 }
 
                 Raylib.EndDrawing();
-                statistics.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+                if (frame >= 0)
+                {
+                    statistics.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+                }
             }
         }
         finally

@@ -18,6 +18,10 @@ public sealed class RenderIndex
     private readonly Dictionary<long, List<Renderer>> cells = [];
     private readonly HashSet<Renderer> changed = [];
     private readonly List<Renderer> oversized = [];
+
+    // Lists of cells that emptied, kept for the next cell that fills, so that a sprite moving from cell to cell
+    // allocates nothing.
+    private readonly Stack<List<Renderer>> spareCells = new();
     private long nextSequence;
     private int queryStamp;
 
@@ -165,7 +169,7 @@ public sealed class RenderIndex
                 var key = Key(x, y);
                 if (!cells.TryGetValue(key, out var filed))
                 {
-                    filed = [];
+                    filed = spareCells.Count > 0 ? spareCells.Pop() : [];
                     cells[key] = filed;
                 }
 
@@ -199,6 +203,7 @@ public sealed class RenderIndex
                     if (filed.Count == 0)
                     {
                         cells.Remove(key);
+                        spareCells.Push(filed);
                     }
                 }
             }

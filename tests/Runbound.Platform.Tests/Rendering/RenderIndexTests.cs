@@ -106,6 +106,29 @@ public sealed class RenderIndexTests
         Assert.Equal(["sky"], Names(test.World, Bounds2D.FromCenter(new Vector2(4000, 0), new Vector2(20f, 10f))));
     }
 
+    [Fact]
+    public void A_sprite_crossing_cells_back_and_forth_allocates_nothing_once_its_cells_were_seen()
+    {
+        SceneObject? runner = null;
+        using var test = TestWorld.WithScene(scene => runner = Add(scene, "runner", Vector3.Zero));
+        var found = new List<Renderer>();
+        void Run()
+        {
+            // Far enough each way that every cell it leaves empties and every cell it enters was empty.
+            for (var x = 0; x < 200; x += 7)
+            {
+                runner!.Transform.Position = new Vector3(x, 0, 0);
+                test.World.Renderers.Query(View, found);
+            }
+        }
+
+        Run();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(Names(test.World, View));
+    }
+
     private static SceneObject Add(Scene scene, string name, Vector3 position, int order = 0) => scene.Add(name, o =>
     {
         o.Transform.Position = position;
