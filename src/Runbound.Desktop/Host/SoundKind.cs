@@ -11,4 +11,9 @@ public enum SoundKind
     Click,
     Death,
     Fanfare,
+    Climb,
+    RightCode,
+    WrongCode,
+    Bell,
+    Bounce,
 }

@@ -13,6 +13,13 @@ public sealed class SoundSynthTests
     [InlineData("EnemyHit", SoundKind.Hit)]
     [InlineData("CannonShot", SoundKind.Shot)]
     [InlineData("ButtonClick", SoundKind.Click)]
+    [InlineData("Ladder climb", SoundKind.Climb)]
+    [InlineData("Right code", SoundKind.RightCode)]
+    [InlineData("Wrong code", SoundKind.WrongCode)]
+    [InlineData("Bell", SoundKind.Bell)]
+    [InlineData("Bounce", SoundKind.Bounce)]
+    [InlineData("Lever click", SoundKind.Click)]
+    [InlineData("Keypad key", SoundKind.Click)]
     [InlineData("Ambience", SoundKind.Tone)]
     public void A_clip_sounds_like_its_name(string name, SoundKind kind)
     {

@@ -31,6 +31,9 @@ public static class Art
     public const string SpikesTexture = "spikes";
     public const string CrateTexture = "crate";
     public const string TurretTexture = "turret";
+    public const string KeypadTexture = "keypad";
+    public const string GateTexture = "gate";
+    public const string DoorTexture = "door";
 
     /// <summary>The frame size of the character sheets.</summary>
     public const int Frame = 64;
@@ -95,6 +98,15 @@ public static class Art
 
     public static readonly Sprite Crate = new(CrateTexture, 64, 64, PixelsPerUnit);
     public static readonly Sprite Turret = new(TurretTexture, 64, 64, PixelsPerUnit);
+
+    /// <summary>A code terminal on a post, 1 by 1.5 units: a small screen over a grid of keys.</summary>
+    public static readonly Sprite Keypad = new(KeypadTexture, 64, 96, PixelsPerUnit);
+
+    /// <summary>A barred gate, 1 by 3 units, that a lever opens.</summary>
+    public static readonly Sprite Gate = new(GateTexture, 64, 192, PixelsPerUnit);
+
+    /// <summary>A steel door with a code light, 1 by 2.5 units, that a code opens.</summary>
+    public static readonly Sprite Door = new(DoorTexture, 64, 160, PixelsPerUnit);
 
     /// <summary>A plain box of a size in world units; the renderer's colour paints it.</summary>
     public static Sprite Block(float width, float height) => new(WhiteTexture, (int)MathF.Round(width * 100f), (int)MathF.Round(height * 100f), 100f);

@@ -2,7 +2,10 @@ using Runbound.Platform.Audio;
 
 namespace Runbound.Desktop.Content.Kit;
 
-/// <summary>The game's sound clips; the host makes each from its name (jump, pickup, hit, shot, click, death, fanfare).</summary>
+/// <summary>
+/// The game's sound clips; the host makes each from its name (jump, pickup, hit, shot, click, death, fanfare, climb,
+/// right and wrong code, bell, bounce).
+/// </summary>
 public static class Sounds
 {
     public static readonly AudioClip Jump = new("Jump", 0.18f);
@@ -15,4 +18,9 @@ public static class Sounds
     public static readonly AudioClip Keypad = new("Keypad key", 0.08f);
     public static readonly AudioClip Death = new("Death", 0.6f);
     public static readonly AudioClip Reward = new("Reward", 0.6f);
+    public static readonly AudioClip Climb = new("Ladder climb", 0.5f);
+    public static readonly AudioClip RightCode = new("Right code", 0.35f);
+    public static readonly AudioClip WrongCode = new("Wrong code", 0.35f);
+    public static readonly AudioClip Bell = new("Bell", 1.2f);
+    public static readonly AudioClip Bounce = new("Bounce", 0.35f);
 }

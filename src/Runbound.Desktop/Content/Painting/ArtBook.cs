@@ -37,6 +37,9 @@ public static class ArtBook
         [KitArt.SpikesTexture] = Spikes,
         [KitArt.CrateTexture] = Crate,
         [KitArt.TurretTexture] = Turret,
+        [KitArt.KeypadTexture] = Keypad,
+        [KitArt.GateTexture] = Gate,
+        [KitArt.DoorTexture] = Door,
     };
 
     private static Image White()
@@ -341,6 +344,59 @@ public static class ArtBook
         brush.OutlinedCircle(28, 30, 18, 3, metal, Outline);
         brush.Circle(28, 30, 6, Palette.Enemy);
         brush.OutlinedRoundRect(8, 44, 44, 18, 4, 3, Colors.Shade(metal, -0.2f), Outline);
+        return brush.Image;
+    }
+
+    private static Image Keypad()
+    {
+        var brush = new Brush(64, 96);
+        var metal = Color.FromBytes(120, 125, 145);
+        brush.Rect(26, 56, 12, 40, Outline);
+        brush.Rect(29, 56, 6, 40, Colors.Shade(metal, -0.3f));
+        brush.OutlinedRoundRect(4, 2, 56, 58, 6, 3, metal, Outline);
+        brush.Rect(10, 8, 44, 12, Outline);
+        brush.Rect(12, 10, 40, 8, Color.FromBytes(90, 220, 140));
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                brush.Rect(12 + (column * 14), 25 + (row * 10), 10, 7, Outline);
+                brush.Rect(13 + (column * 14), 26 + (row * 10), 8, 5, Eye);
+            }
+        }
+
+        return brush.Image;
+    }
+
+    private static Image Gate()
+    {
+        var brush = new Brush(64, 192);
+        var iron = Color.FromBytes(95, 100, 120);
+        brush.Rect(0, 0, 64, 10, Outline);
+        brush.Rect(2, 2, 60, 6, iron);
+        brush.Rect(0, 100, 64, 10, Outline);
+        brush.Rect(2, 102, 60, 6, iron);
+        for (var x = 4; x < 64; x += 15)
+        {
+            brush.Rect(x, 0, 10, 192, Outline);
+            brush.Rect(x + 3, 4, 4, 188, iron);
+            brush.Triangle(new Vector2(x - 1, 4), new Vector2(x + 5, -6), new Vector2(x + 11, 4), Outline);
+        }
+
+        return brush.Image;
+    }
+
+    private static Image Door()
+    {
+        var brush = new Brush(64, 160);
+        var steel = Color.FromBytes(140, 150, 170);
+        brush.OutlinedRoundRect(2, 2, 60, 156, 4, 4, steel, Outline);
+        brush.Rect(8, 10, 48, 60, Colors.Shade(steel, -0.15f));
+        brush.Rect(8, 82, 48, 68, Colors.Shade(steel, -0.15f));
+        brush.Line(8, 76, 56, 76, 3, Outline);
+        brush.OutlinedCircle(50, 78, 5, 2, Palette.Gold, Outline);
+        brush.OutlinedRoundRect(18, 30, 28, 12, 3, 2, Color.FromBytes(60, 20, 20), Outline);
+        brush.Circle(32, 36, 4, Palette.Bad);
         return brush.Image;
     }
 }
