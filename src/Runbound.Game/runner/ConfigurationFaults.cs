@@ -18,4 +18,13 @@ internal sealed class ConfigurationFaults
             log.Error(text);
         }
     }
+
+    /// <summary>Writes the fault as a warning the first time it is met, for a setting the designer may leave out on purpose.</summary>
+    public void Warn(EngineLog log, string text)
+    {
+        if (reported.Add(text))
+        {
+            log.Warning(text);
+        }
+    }
 }

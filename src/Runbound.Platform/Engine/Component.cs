@@ -96,6 +96,9 @@ public abstract class Component : EngineObject
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>True when the component came onto its object because another one requires it, not on its own.</summary>
+    internal bool AddedForRequirement { get; set; }
+
     internal ComponentTraits Traits => ComponentTraits.Of(GetType());
 
     /// <summary>Runs once when the component comes to life in a world.</summary>

@@ -9,6 +9,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The tag of an object that was given none.</summary>
     public const string Untagged = "Untagged";
 
+    // Deeper than any sensible chain of requirements; beyond it they can only be going round in a circle.
+    private const int MaxRequirementDepth = 16;
+
     // Room for a typical object's components up front, so adding them allocates nothing between them.
     private readonly List<Component> components = new(4);
     private int layer;
@@ -68,15 +71,22 @@ public sealed class SceneObject : EngineObject
     /// <summary>True when the object carries the given tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Adds a component of a type; inside a world its creation handler runs at once.</summary>
+    /// <summary>
+    /// Adds a component of a type, after the components it requires that the object lacks; inside a world each
+    /// creation handler runs at once, the required components' first.
+    /// </summary>
     public T AddComponent<T>()
         where T : Component, new()
     {
-        var component = new T();
-        component.Attach(this);
-        components.Add(component);
-        World?.OnComponentAdded(component);
-        return component;
+        AddMissingRequirements(typeof(T), depth: 0);
+        return Attach(new T());
+    }
+
+    /// <summary>Adds a component of a type named at run time (content names them), as <see cref="AddComponent{T}"/> does.</summary>
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return AddComponent(type, depth: 0);
     }
 
     /// <summary>The first component of a type on this object alone, or null.</summary>
@@ -191,6 +201,92 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>A live component on this object that requires the given one, which no other component here stands in for.</summary>
+    internal Component? RequirerOf(Component component)
+    {
+        foreach (var candidate in components)
+        {
+            if (candidate == component || !IsLive(candidate))
+            {
+                continue;
+            }
+
+            foreach (var required in candidate.Traits.Required)
+            {
+                if (required.IsInstanceOfType(component) && !Carries(required, except: component))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsLive(Component component) => !component.IsDestroyed && !component.DestroyRequested;
+
+    private Component AddComponent(Type type, int depth)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.Name} is not a component that can be added to '{Name}'.", nameof(type));
+        }
+
+        AddMissingRequirements(type, depth);
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private void AddMissingRequirements(Type type, int depth)
+    {
+        var required = ComponentTraits.Of(type).Required;
+        if (required.Count == 0)
+        {
+            return;
+        }
+
+        if (depth > MaxRequirementDepth)
+        {
+            throw new InvalidOperationException($"The components that {type.Name} requires require each other in a circle.");
+        }
+
+        foreach (var needed in required)
+        {
+            if (Carries(needed, except: null))
+            {
+                continue;
+            }
+
+            if (needed.IsAbstract)
+            {
+                throw new InvalidOperationException($"'{Name}' must carry a {needed.Name} before it can take a {type.Name}.");
+            }
+
+            AddComponent(needed, depth + 1).AddedForRequirement = true;
+        }
+    }
+
+    private bool Carries(Type type, Component? except)
+    {
+        foreach (var component in components)
+        {
+            if (component != except && IsLive(component) && type.IsInstanceOfType(component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private T Attach<T>(T component)
+        where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        World?.OnComponentAdded(component);
+        return component;
+    }
 
     internal void OnParentChanged()
     {

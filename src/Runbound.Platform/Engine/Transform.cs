@@ -80,6 +80,26 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
+    /// <summary>The transform's x axis in world space: a unit vector turned by the world rotation.</summary>
+    public Vector3 Right
+    {
+        get
+        {
+            var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+            return new Vector3(cos, sin, 0f);
+        }
+    }
+
+    /// <summary>The transform's y axis in world space: a unit vector a quarter turn counter-clockwise from <see cref="Right"/>.</summary>
+    public Vector3 Up
+    {
+        get
+        {
+            var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+            return new Vector3(-sin, cos, 0f);
+        }
+    }
+
     /// <summary>Scale in world space (the product of the scales up the hierarchy).</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 

@@ -226,6 +226,9 @@ public sealed class World
 
                 destroyQueue.Add(sceneObject);
                 break;
+            case Component component when component.Object.RequirerOf(component) is { } requirer:
+                Log.Warning($"{component.GetType().Name} stays on '{component.Object.Name}': {requirer.GetType().Name} requires it.");
+                break;
             case Component component when !component.DestroyRequested:
                 component.DestroyRequested = true;
                 component.Runnable = false;

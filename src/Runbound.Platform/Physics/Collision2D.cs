@@ -21,6 +21,22 @@ public sealed class Collision2D(Collider2D collider, Collider2D ownCollider, IRe
     /// <summary>The other party: its rigid body's object, or its collider's object without a body.</summary>
     public SceneObject Object => RigidBody?.Object ?? Collider.Object;
 
-    /// <summary>The contact points in world space.</summary>
+    /// <summary>The contact points in world space; a collision may report none.</summary>
     public IReadOnlyList<Vector2> Contacts { get; } = contacts;
+
+    /// <summary>The number of contact points reported, which may be 0.</summary>
+    public int ContactCount => Contacts.Count;
+
+    /// <summary>The contact point at an index, when the collision reported that many.</summary>
+    public bool TryGetContact(int index, out Vector2 point)
+    {
+        if (index >= 0 && index < Contacts.Count)
+        {
+            point = Contacts[index];
+            return true;
+        }
+
+        point = default;
+        return false;
+    }
 }
