@@ -38,6 +38,25 @@ public sealed class EnemyAITests
         Assert.Equal(pointAfter, AI(enemy).CurrentPoint);
     }
 
+    [Fact]
+    public void The_enemy_walks_its_waypoints_in_order_and_starts_again_at_the_first()
+    {
+        var (test, enemy) = Patrol(Vector2.Zero, new Vector2(2f, 0f), new Vector2(-1f, 0f), new Vector2(1f, 0f));
+        using var _ = test;
+        var visits = new List<int> { 0 };
+
+        for (var frame = 0; frame < 400; frame++)
+        {
+            test.Step();
+            if (AI(enemy).CurrentPoint != visits[^1])
+            {
+                visits.Add(AI(enemy).CurrentPoint);
+            }
+        }
+
+        Assert.Equal([0, 1, 2, 0, 1, 2], visits.Take(6));
+    }
+
     [Theory]
     [InlineData(-3f, true)]
     [InlineData(3f, false)]
