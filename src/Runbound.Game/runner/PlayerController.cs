@@ -20,6 +20,9 @@ public sealed class PlayerController : Component
     public const string AttackTrigger = "Attack";
     public const string DieTrigger = "Die";
 
+    /// <summary>The animator parameters the controller sets; the player's animator must offer them.</summary>
+    public static IReadOnlyList<string> AnimatorParameters { get; } = [WalkingParameter, GroundedParameter, AttackTrigger, DieTrigger];
+
     /// <summary>Radius of the ground test around <see cref="groundCheck"/>, in world units.</summary>
     public const float GroundCheckRadius = 0.2f;
 

@@ -18,6 +18,7 @@ public sealed class Animator : Component
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private string? firstState;
     private State? current;
+    private AnimationSet? animations;
 
     /// <summary>The state playing now, or null before the first state plays.</summary>
     public string? CurrentState => current?.Name;
@@ -36,6 +37,17 @@ public sealed class Animator : Component
 
     /// <summary>The trigger fired last, or null.</summary>
     public string? LastTrigger { get; private set; }
+
+    /// <summary>The named set of parameters, states and transitions this animator plays; setting one adds them.</summary>
+    public AnimationSet? Animations
+    {
+        get => animations;
+        set
+        {
+            animations = value;
+            value?.ApplyTo(this);
+        }
+    }
 
     /// <summary>Declares a boolean parameter with its first value.</summary>
     public Animator DeclareBool(string name, bool value = false)

@@ -63,4 +63,17 @@ public sealed class ArtLintTests
 
         Assert.All(declared.Keys, texture => Assert.Contains(texture, ArtBook.Painters.Keys));
     }
+
+    [Fact]
+    public void Every_kit_sprite_sound_and_animation_set_has_one_name_for_the_content_files()
+    {
+        // Two sprites or clips of one name would make the names throw on their first use.
+        Assert.Equal(Art.PlayerWalkA, Art.Named["player walk a"]);
+        Assert.Equal(Art.CardLocked, Art.Named["card locked"]);
+        Assert.Equal(typeof(Art).GetFields().Count(f => f.FieldType == typeof(Sprite)), Art.Named.Count);
+        Assert.Equal(Sounds.Card, Sounds.Named["card pickup"]);
+        Assert.Equal(typeof(Sounds).GetFields().Count(f => f.FieldType == typeof(Platform.Audio.AudioClip)), Sounds.Named.Count);
+        Assert.All(Animations.Named, pair => Assert.Equal(pair.Key, pair.Value.Name));
+        Assert.Contains("player", Animations.Named.Keys);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Kit;
@@ -70,6 +71,34 @@ public sealed class KitTests
     {
         Assert.Equal(new Vector2(2.5f, 0.5f), Art.Block(2.5f, 0.5f).WorldSize);
         Assert.Equal(new Vector2(1f, 1f), Art.PlayerIdle.WorldSize);
+    }
+
+    [Theory]
+    [InlineData("block 30x10", 30f, 10f)]
+    [InlineData("block 3x1.4", 3f, 1.4f)]
+    [InlineData("block 0.3x1000", 0.3f, 1000f)]
+    [InlineData("block 3", 0f, 0f)]
+    [InlineData("block x2", 0f, 0f)]
+    [InlineData("block 0x2", 0f, 0f)]
+    [InlineData("block -1x2", 0f, 0f)]
+    [InlineData("block 1,5x2", 0f, 0f)]
+    [InlineData("block 1e3x2", 0f, 0f)]
+    [InlineData("Block 3x1", 0f, 0f)]
+    [InlineData("coin", 0f, 0f)]
+    public void A_block_is_named_by_its_size_in_plain_decimals_whatever_the_culture(string name, float width, float height)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var block = Art.BlockNamed(name);
+
+            Assert.Equal(width > 0f ? new Vector2(width, height) : null, block?.WorldSize);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

@@ -165,4 +165,36 @@ public sealed class AnimatorTests
         Assert.Equal(clip.Frames[frame], clip.FrameAt(time));
         Assert.Equal(0.3f, clip.Length, 5);
     }
+
+    [Fact]
+    public void Animators_given_one_animation_set_each_get_its_states_and_parameters_and_play_apart()
+    {
+        var described = 0;
+        var set = new AnimationSet("hero", a =>
+        {
+            described++;
+            a.DeclareBool("isWalking")
+                .AddState("Idle", AnimationClip.Pose("Idle", Stand))
+                .AddState("Walk", new AnimationClip("Walk", [StepA, StepB]))
+                .AddTransition("Idle", "Walk", AnimationCondition.IsTrue("isWalking"));
+        });
+        Animator first = null!;
+        Animator second = null!;
+        using var t = TestWorld.WithScene(scene =>
+        {
+            first = scene.Add("First", o => o.AddComponent<SpriteRenderer>()).AddComponent<Animator>();
+            second = scene.Add("Second", o => o.AddComponent<SpriteRenderer>()).AddComponent<Animator>();
+            first.Animations = set;
+            second.Animations = set;
+        });
+
+        first.SetBool("isWalking", true);
+        t.Step(2);
+
+        Assert.Equal(2, described);
+        Assert.Same(set, second.Animations);
+        Assert.Equal(("Walk", "Idle"), (first.CurrentState, second.CurrentState));
+        Assert.Equal(StepA, first.Object.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Empty(t.Warnings);
+    }
 }

@@ -14,9 +14,6 @@ public static class CardCatalog
     /// <summary>A card in a level is drawn at this fraction of its album size.</summary>
     public const float LevelScale = 0.5f;
 
-    /// <summary>The sound of a pickup, played by the card's own audio source.</summary>
-    public static readonly AudioClip PickupClip = new("card pickup", 0.35f);
-
     public static readonly CardKind Sprout = new("Card_01", "Sprout", CardData.Rarity.L1, Art.CardCommon);
     public static readonly CardKind Pebble = new("Card_02", "Pebble", CardData.Rarity.L1, Art.CardCommon);
     public static readonly CardKind Comet = new("Card_03", "Comet", CardData.Rarity.L2, Art.CardRare);
@@ -94,7 +91,7 @@ public static class CardCatalog
         var trigger = card.AddComponent<BoxCollider2D>();
         trigger.IsTrigger = true;
         trigger.Size = kind.Face.WorldSize;
-        card.AddComponent<AudioSource>().Clip = PickupClip;
+        card.AddComponent<AudioSource>().Clip = Sounds.Card;
         var data = card.AddComponent<CardData>();
         data.cardID = kind.Id;
         data.cardRarity = kind.Rarity;

@@ -3,7 +3,7 @@ using Runbound.Platform.Rendering;
 
 namespace Runbound.Desktop.Content.Kit;
 
-/// <summary>Animators for the game's characters, built from the painted sheets of <see cref="Art"/>.</summary>
+/// <summary>The animation sets of the game's characters, built from the painted sheets of <see cref="Art"/>.</summary>
 public static class Animations
 {
     public static readonly AnimationClip PlayerIdle = AnimationClip.Pose("Idle", Art.PlayerIdle);
@@ -17,14 +17,37 @@ public static class Animations
     public static readonly AnimationClip EnemyAttack = new("Attack", [Art.EnemyAttack, Art.EnemyAttack], 6f, Loop: false);
     public static readonly AnimationClip EnemyDead = AnimationClip.Pose("Dead", Art.EnemyDead);
 
-    /// <summary>
-    /// Adds the player's animator (and a sprite renderer when the object has none): Idle, Walk, Jump, Attack and Dead,
-    /// driven by the booleans "isWalking" and "isGrounded" and the triggers "Attack" and "Die".
-    /// </summary>
-    public static Animator Player(SceneObject target)
+    /// <summary>The player's Idle, Walk, Jump, Attack and Dead, driven by the booleans "isWalking" and "isGrounded" and the triggers "Attack" and "Die".</summary>
+    public static readonly AnimationSet PlayerSet = new("player", DescribePlayer);
+
+    /// <summary>An enemy's Idle, Walk, Attack and Dead, driven by the booleans "isWalking" or "Walk" and the triggers "Attack" and "Die".</summary>
+    public static readonly AnimationSet EnemySet = new("enemy", DescribeEnemy);
+
+    /// <summary>Every animation set, by the name content files give it.</summary>
+    public static IReadOnlyDictionary<string, AnimationSet> Named { get; } =
+        new[] { PlayerSet, EnemySet }.ToDictionary(s => s.Name, StringComparer.Ordinal);
+
+    /// <summary>Adds the player's animator (and a sprite renderer when the object has none).</summary>
+    public static Animator Player(SceneObject target) => Add(target, PlayerSet, Art.PlayerIdle);
+
+    /// <summary>Adds an enemy's animator (and a sprite renderer when the object has none).</summary>
+    public static Animator Enemy(SceneObject target) => Add(target, EnemySet, Art.EnemyWalkA);
+
+    private static Animator Add(SceneObject target, AnimationSet set, Sprite firstFrame)
     {
-        EnsureRenderer(target, Art.PlayerIdle);
-        var animator = target.AddComponent<Animator>()
+        if (target.GetComponent<SpriteRenderer>() is null)
+        {
+            WorldKit.AddSprite(target, firstFrame, order: 10);
+        }
+
+        var animator = target.AddComponent<Animator>();
+        animator.Animations = set;
+        return animator;
+    }
+
+    private static void DescribePlayer(Animator animator)
+    {
+        animator
             .DeclareBool("isWalking").DeclareBool("isGrounded", true).DeclareTrigger("Attack").DeclareTrigger("Die")
             .AddState("Idle", PlayerIdle)
             .AddState("Walk", PlayerWalk)
@@ -37,7 +60,7 @@ public static class Animations
             animator.AddTransition(from, "Attack", AnimationCondition.Triggered("Attack"));
         }
 
-        return animator
+        animator
             .AddTransition("Idle", "Jump", AnimationCondition.IsFalse("isGrounded"))
             .AddTransition("Walk", "Jump", AnimationCondition.IsFalse("isGrounded"))
             .AddTransition("Jump", "Idle", AnimationCondition.IsTrue("isGrounded"))
@@ -45,14 +68,8 @@ public static class Animations
             .AddTransition("Walk", "Idle", AnimationCondition.IsFalse("isWalking"));
     }
 
-    /// <summary>
-    /// Adds an enemy's animator (and a sprite renderer when the object has none): Idle, Walk, Attack and Dead, driven
-    /// by the booleans "isWalking" or "Walk" and the triggers "Attack" and "Die".
-    /// </summary>
-    public static Animator Enemy(SceneObject target)
-    {
-        EnsureRenderer(target, Art.EnemyWalkA);
-        var animator = target.AddComponent<Animator>()
+    private static void DescribeEnemy(Animator animator)
+        => animator
             .DeclareBool("isWalking").DeclareBool("Walk").DeclareTrigger("Attack").DeclareTrigger("Die")
             .AddState("Idle", EnemyIdle)
             .AddState("Walk", EnemyWalk)
@@ -64,14 +81,4 @@ public static class Animations
             .AddTransition("Idle", "Walk", AnimationCondition.IsTrue("isWalking"))
             .AddTransition("Idle", "Walk", AnimationCondition.IsTrue("Walk"))
             .AddTransition("Walk", "Idle", AnimationCondition.IsFalse("isWalking"), AnimationCondition.IsFalse("Walk"));
-        return animator;
-    }
-
-    private static void EnsureRenderer(SceneObject target, Sprite sprite)
-    {
-        if (target.GetComponent<SpriteRenderer>() is null)
-        {
-            WorldKit.AddSprite(target, sprite, order: 10);
-        }
-    }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Runbound.Platform.Rendering;
 
 namespace Runbound.Desktop.Content.Kit;
@@ -108,8 +111,47 @@ public static class Art
     /// <summary>A steel door with a code light, 1 by 2.5 units, that a code opens.</summary>
     public static readonly Sprite Door = new(DoorTexture, 64, 160, PixelsPerUnit);
 
+    /// <summary>The start of a plain box's name: "block 3x1.4" is a box 3 wide and 1.4 high.</summary>
+    public const string BlockPrefix = "block ";
+
+    // Read once every sprite field is set: a sprite's name is its field's name in lower-case words ("player walk a").
+    private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> NamedSprites = new(() =>
+        typeof(Art).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(Sprite))
+            .ToDictionary(f => SpacedWords(f.Name), f => (Sprite)f.GetValue(null)!, StringComparer.Ordinal));
+
+    /// <summary>Every named sprite, by the name content files give it: its field's name in lower-case words ("player walk a").</summary>
+    public static IReadOnlyDictionary<string, Sprite> Named => NamedSprites.Value;
+
     /// <summary>A plain box of a size in world units; the renderer's colour paints it.</summary>
     public static Sprite Block(float width, float height) => new(WhiteTexture, (int)MathF.Round(width * 100f), (int)MathF.Round(height * 100f), 100f);
+
+    /// <summary>
+    /// The plain box a name such as "block 3x1.4" stands for (width and height in world units, plain decimals with a
+    /// dot), or null for a name of another form or a size that is not above 0.
+    /// </summary>
+    public static Sprite? BlockNamed(string name)
+    {
+        if (!name.StartsWith(BlockPrefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var size = name.AsSpan(BlockPrefix.Length);
+        var x = size.IndexOf('x');
+        if (x <= 0
+            || !float.TryParse(size[..x], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var width)
+            || !float.TryParse(size[(x + 1)..], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var height)
+            || !(width > 0f) || !(height > 0f) || !float.IsFinite(width) || !float.IsFinite(height))
+        {
+            return null;
+        }
+
+        return Block(width, height);
+    }
+
+    private static string SpacedWords(string fieldName)
+        => string.Join(' ', Regex.Split(fieldName, "(?<!^)(?=[A-Z])").Select(static w => w.ToLowerInvariant()));
 
     private static Sprite Cell(string texture, int cells, int index) =>
         new(texture, cells * Frame, Frame, PixelsPerUnit) { Region = (index * Frame, 0, Frame, Frame) };

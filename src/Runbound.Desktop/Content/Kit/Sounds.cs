@@ -1,3 +1,4 @@
+using System.Reflection;
 using Runbound.Platform.Audio;
 
 namespace Runbound.Desktop.Content.Kit;
@@ -10,7 +11,7 @@ public static class Sounds
 {
     public static readonly AudioClip Jump = new("Jump", 0.18f);
     public static readonly AudioClip Coin = new("Coin pickup", 0.15f);
-    public static readonly AudioClip Card = new("Card pickup", 0.3f);
+    public static readonly AudioClip Card = new("card pickup", 0.35f);
     public static readonly AudioClip Hit = new("Hit", 0.25f);
     public static readonly AudioClip Shot = new("Cannon shot", 0.3f);
     public static readonly AudioClip Click = new("Button click", 0.06f);
@@ -23,4 +24,14 @@ public static class Sounds
     public static readonly AudioClip WrongCode = new("Wrong code", 0.35f);
     public static readonly AudioClip Bell = new("Bell", 1.2f);
     public static readonly AudioClip Bounce = new("Bounce", 0.35f);
+
+    // Read once every clip field is set.
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> NamedClips = new(() =>
+        typeof(Sounds).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(AudioClip))
+            .Select(f => (AudioClip)f.GetValue(null)!)
+            .ToDictionary(c => c.Name, StringComparer.Ordinal));
+
+    /// <summary>Every clip, by its own name, which content files write.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Named => NamedClips.Value;
 }
