@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Runbound.Platform.Storage;
 
 namespace Runbound.Desktop.Host;
 
@@ -68,6 +69,13 @@ public static class CommandLine
             };
             Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, $"--scene must be from 0 to {sceneCount - 1}."));
             Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
+            DataDir.Validators.Add(r =>
+            {
+                if (r.Tokens.Count == 1 && r.Tokens[0].Value.Length > 0 && DataFolder.Problem(r.Tokens[0].Value) is { } problem)
+                {
+                    r.AddError($"--data-dir: {problem}");
+                }
+            });
         }
 
         public Option<string?> DataDir { get; } = new("--data-dir")

@@ -10,7 +10,7 @@ namespace Runbound.Desktop.Host;
 /// scaled and centred by a 2D transform and clipped to the letterbox. Drawing into the window itself, rather than
 /// into an off-screen picture that is then copied, saves a full-screen copy every frame.
 /// </summary>
-public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter, OverlayStack overlays, RaylibOverlayCanvas overlayCanvas, DrawGuard guard)
+public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter, OverlayStack overlays, RaylibOverlayCanvas overlayCanvas, DrawGuard guard, NoticeBanner? notices = null)
 {
     /// <summary>Begins the frame and draws it; <see cref="Show"/> puts it on screen.</summary>
     public void Draw(World world, Letterbox letterbox)
@@ -33,6 +33,11 @@ public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter,
             {
                 guard.Run((all[i], overlayCanvas), static s => s.Item1.Draw(s.overlayCanvas), "drawing an overlay");
             }
+        }
+
+        if (notices is not null)
+        {
+            guard.Run((notices, overlayCanvas), static s => s.notices.Draw(s.overlayCanvas), "drawing the notices");
         }
 
         Raylib.EndMode2D();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Storage;
 using Runbound.Platform.UI;
@@ -37,14 +36,9 @@ public static class GameHost
 
         // The art is painted on the processor while the window and its graphics context come up.
         var painting = Task.Run(() => TextureLibrary.Paint(content.Painters));
-        var folder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(folder);
-        using var fileSink = new FileLogSink(Path.Combine(folder, DataFolder.LogFileName));
-        ILogSink[] sinks = [fileSink, new ConsoleLogSink()];
-        var bootLog = new EngineLog(sinks);
-        var now = DateTime.UtcNow;
-        var settings = SettingsStore.Open(Path.Combine(folder, DataFolder.SettingsFileName), bootLog, now);
-        var variables = GraphVariables.Open(Path.Combine(folder, DataFolder.VariablesFileName), bootLog, now);
+        var usual = string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
+        using var data = DataFolderStores.Open(DataFolder.Resolve(options.DataDir), [new ConsoleLogSink()], DateTime.UtcNow, tighten: usual);
+        var folder = data.Folder;
         startup.Mark("stores");
 
         OpenWindow("Runbound", TargetFramesPerSecond);
@@ -56,13 +50,13 @@ public static class GameHost
         startup.Mark("window");
 
         var input = new RaylibInputDevice();
-        var audio = new RaylibAudioOutput(bootLog);
+        var audio = new RaylibAudioOutput(data.Log);
         var world = new World(new WorldSetup
         {
             Random = new SystemRandomSource(options.Seed),
-            Settings = settings,
-            Variables = variables,
-            LogSinks = sinks,
+            Settings = data.Settings,
+            Variables = data.Variables,
+            LogSinks = data.Sinks,
             InputDevice = input,
             Audio = audio,
         });
@@ -83,7 +77,8 @@ public static class GameHost
         var textures = new TextureLibrary(painting.GetAwaiter().GetResult(), world.Log);
         startup.Mark("art");
         var overlayCanvas = new RaylibOverlayCanvas(fonts, textures) { Picture = picture };
-        var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), overlays, overlayCanvas, new DrawGuard(world.Log));
+        var notices = new NoticeBanner(data.Log, world.Log);
+        var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), overlays, overlayCanvas, new DrawGuard(world.Log), notices);
         world.Log.Info($"Runbound starts in scene {options.Scene}; data in {folder}.");
         world.LoadSceneNow(options.Scene);
         startup.Mark("scene");
@@ -118,6 +113,7 @@ public static class GameHost
 
                 pointerWasHeld = pointerHeld;
                 world.Step(delta);
+                notices.Update(delta);
                 if (frames == 0)
                 {
                     startup.Mark("first step");

@@ -18,6 +18,26 @@ public static class DataFolder
     /// <summary>The folder's name under the user's data home.</summary>
     public const string AppFolderName = "runbound";
 
+    /// <summary>Why a path cannot be the data folder, or null when it can: it names a file, or a file stands in its way.</summary>
+    public static string? Problem(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (File.Exists(full))
+        {
+            return $"The data folder {full} is a file, not a folder: choose a folder (it is made when missing), or move the file away.";
+        }
+
+        for (var parent = Path.GetDirectoryName(full); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                return $"The data folder {full} cannot be made: {parent} is a file, not a folder.";
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Resolves the data folder: the explicit choice, the environment variable, $XDG_DATA_HOME/runbound, ~/.local/share/runbound.</summary>
     public static string Resolve(string? chosen = null, Func<string, string?>? environment = null)
     {

@@ -8,9 +8,13 @@ namespace Runbound.Platform.UI;
 /// Reads the rich-text tags designers put in labels: &lt;b&gt;, &lt;i&gt;, &lt;color=#rgb|#rrggbb|#rrggbbaa|name&gt;
 /// and &lt;size=n&gt; (interface units) or &lt;size=n%&gt;, each closed by its end tag. A tag it does not know, or
 /// one that does not close what is open, shows as typed, so that a stray "&lt;" in a message is never lost.
+/// &lt;lt&gt; stands for a "&lt;" that is never read as the start of a tag: <see cref="Escape"/> writes typed text,
+/// such as a player's name, so that it shows exactly as typed inside a text that carries the game's own markup.
 /// </summary>
 public static class RichText
 {
+    private const string LiteralOpen = "<lt>";
+
     private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -35,6 +39,13 @@ public static class RichText
         var i = 0;
         while (i < text.Length)
         {
+            if (string.CompareOrdinal(text, i, LiteralOpen, 0, LiteralOpen.Length) == 0)
+            {
+                pending.Append('<');
+                i += LiteralOpen.Length;
+                continue;
+            }
+
             if (text[i] == '<' && TryReadTag(text, i, out var tag, out var end))
             {
                 if (TryApply(tag, current, baseColor.A, baseSize, styles, out var next))
@@ -52,6 +63,13 @@ public static class RichText
 
         Flush(runs, pending, current);
         return runs;
+    }
+
+    /// <summary>Outside text (a player's name, a path) made safe to put in a rich text: it shows exactly as typed, never as markup.</summary>
+    public static string Escape(string plain)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        return plain.Replace("<", LiteralOpen, StringComparison.Ordinal);
     }
 
     /// <summary>The text without the tags that <see cref="Parse"/> would read.</summary>

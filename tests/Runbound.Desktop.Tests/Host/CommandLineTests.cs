@@ -1,5 +1,6 @@
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Host;
+using Runbound.Testing;
 
 namespace Runbound.Desktop.Tests.Host;
 
@@ -54,6 +55,23 @@ public sealed class CommandLineTests
 
         Assert.Null(options);
         Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_names_a_file_is_refused_with_a_message_that_says_so()
+    {
+        using var folder = new TemporaryFolder();
+        var file = folder.File("settings.json");
+        File.WriteAllText(file, "{}");
+
+        var (options, errors) = CommandLine.Parse(["--data-dir", file], BuildList.Scenes.Count);
+        var (below, belowErrors) = CommandLine.Parse(["--data-dir", Path.Combine(file, "inside")], BuildList.Scenes.Count);
+
+        Assert.Null(options);
+        Assert.Equal($"--data-dir: The data folder {file} is a file, not a folder: choose a folder (it is made when missing), or move the file away.", Assert.Single(errors));
+        Assert.Null(below);
+        Assert.Contains($"{file} is a file, not a folder", Assert.Single(belowErrors), StringComparison.Ordinal);
+        Assert.Empty(CommandLine.Parse(["--data-dir", folder.File("new-folder")], BuildList.Scenes.Count).Errors);
     }
 
     [Fact]
