@@ -51,7 +51,7 @@ public sealed class LocalNotificationService : NotificationService, IWorldSystem
 
     /// <summary>The notifications not yet delivered, soonest first, with their fire times in UTC.</summary>
     public IReadOnlyList<(int Id, string ChannelId, Notification Notification, DateTime FireUtc)> Pending
-        => [.. schedule.OrderBy(static s => s.FireUtc).Select(static s => (s.Id, s.ChannelId, s.Notification, s.FireUtc))];
+        => [.. schedule.Select(static s => (s.Id, s.ChannelId, s.Notification, s.FireUtc))];
 
     /// <summary>The registered channels.</summary>
     public IReadOnlyCollection<NotificationChannel> Channels => channels.Values;
@@ -127,32 +127,44 @@ public sealed class LocalNotificationService : NotificationService, IWorldSystem
         }
 
         var id = ++lastId;
-        schedule.Add(new Scheduled(id, channelId, notification, LocalToUtc(notification.FireTime, clock.TimeZone)));
+        Insert(new Scheduled(id, channelId, notification, LocalToUtc(notification.FireTime, clock.TimeZone)));
         TrySave();
         return id;
     }
 
     void IWorldSystem.BeforeFrame(World world)
     {
+        // Runs every frame of every scene, so it walks plain lists and allocates nothing unless something falls due.
         this.world ??= world;
-        var seconds = world.Time.UnscaledDeltaTime;
-        foreach (var toast in toasts)
+        if (toasts.Count > 0)
         {
-            toast.Remaining -= seconds;
+            var seconds = world.Time.UnscaledDeltaTime;
+            for (var i = toasts.Count - 1; i >= 0; i--)
+            {
+                toasts[i].Remaining -= seconds;
+                if (toasts[i].Remaining <= 0f)
+                {
+                    toasts.RemoveAt(i);
+                }
+            }
         }
 
-        toasts.RemoveAll(static t => t.Remaining <= 0f);
-
-        var now = clock.UtcNow;
-        var due = schedule.Where(s => s.FireUtc <= now).OrderBy(static s => s.FireUtc).ThenBy(static s => s.Id).ToList();
-        if (due.Count == 0)
+        if (schedule.Count == 0 || schedule[0].FireUtc > clock.UtcNow)
         {
             return;
         }
 
-        schedule.RemoveAll(due.Contains);
+        var now = clock.UtcNow;
+        var due = 0;
+        while (due < schedule.Count && schedule[due].FireUtc <= now)
+        {
+            due++;
+        }
+
+        var delivered = schedule.GetRange(0, due);
+        schedule.RemoveRange(0, due);
         TrySave();
-        foreach (var notification in due)
+        foreach (var notification in delivered)
         {
             Deliver(notification);
         }
@@ -196,6 +208,13 @@ public sealed class LocalNotificationService : NotificationService, IWorldSystem
                 }
             },
             TaskScheduler.Default);
+    }
+
+    /// <summary>Files a notification by its fire time, behind those due at the same moment, so the soonest is always first.</summary>
+    private void Insert(Scheduled scheduled)
+    {
+        var place = schedule.FindIndex(s => s.FireUtc > scheduled.FireUtc);
+        schedule.Insert(place < 0 ? schedule.Count : place, scheduled);
     }
 
     private void LogInstead(string title, string text, string why) => log.Info($"Notification ({why}): {title}: {text}");
@@ -270,7 +289,7 @@ public sealed class LocalNotificationService : NotificationService, IWorldSystem
                         Text = (string?)node["text"] ?? throw new JsonException("A notification of the schedule file has no text."),
                         FireTime = TimeZoneInfo.ConvertTimeFromUtc(fire, clock.TimeZone),
                     };
-                    schedule.Add(new Scheduled(
+                    Insert(new Scheduled(
                         (int?)node["id"] ?? throw new JsonException("A notification of the schedule file has no id."),
                         (string?)node["channel"] ?? throw new JsonException("A notification of the schedule file has no channel."),
                         notification,

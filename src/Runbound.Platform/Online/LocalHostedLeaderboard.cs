@@ -32,6 +32,7 @@ public sealed class LocalHostedLeaderboard : HostedLeaderboard, IWorldSystem
 
     private readonly Dictionary<string, List<StoredEntry>> boards = new(StringComparer.Ordinal);
     private readonly List<Pending> pending = [];
+    private readonly List<Pending> due = [];
     private readonly string filePath;
     private readonly EngineLog log;
     private readonly NetworkStatus? network;
@@ -100,7 +101,7 @@ public sealed class LocalHostedLeaderboard : HostedLeaderboard, IWorldSystem
         }
 
         var seconds = world.Time.UnscaledDeltaTime;
-        var due = new List<Pending>();
+        due.Clear();
         for (var i = 0; i < pending.Count; i++)
         {
             var request = pending[i];
@@ -113,7 +114,9 @@ public sealed class LocalHostedLeaderboard : HostedLeaderboard, IWorldSystem
         }
 
         // Requests made by these answers join the list after this walk, so none is answered in the frame it was made.
-        foreach (var request in due)
+        var answering = due.ToArray();
+        due.Clear();
+        foreach (var request in answering)
         {
             var answer = request.FailedOnTheWay || Offline() ? request.Fail() : request.Serve();
             try

@@ -178,6 +178,26 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.True(reopened.SendNotification(Reminder(again, seconds: 1), "game_channel") > first);
     }
 
+    [Fact]
+    public void A_frame_with_nothing_due_allocates_nothing()
+    {
+        using var test = World(out var service);
+        service.RegisterNotificationChannel(Channel);
+        service.SendNotification(Reminder(test, seconds: 3600), "game_channel");
+        service.SendNotification(Reminder(test, seconds: 1), "game_channel");
+        test.Advance(TimeSpan.FromSeconds(1)).Step(10);
+        Assert.Single(service.Toasts);
+        var system = (Runbound.Platform.Engine.IWorldSystem)service;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            system.BeforeFrame(test.World);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Notification Reminder(TestWorld test, double seconds, string text = "Come back")
         => new() { Title = "Hey you!", Text = text, FireTime = test.World.Clock.Now.AddSeconds(seconds) };
 
