@@ -11,6 +11,7 @@ namespace Runbound.Platform.Ads;
 public sealed class LocalAdService : AdService, IWorldSystem
 {
     private const string StartFailureMessage = "The ad service failed to start.";
+    private const string ReplacedBannerMessage = "A newer banner load replaced this one.";
 
     private readonly LocalAdSettings settings;
     private readonly Func<double> fillDraw;
@@ -24,7 +25,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
     private float startRemaining;
     private bool testMode;
     private float pausedFromScale = 1f;
-    private (string PlacementId, Action Loaded, Action<string> Failed, float Remaining)? bannerLoad;
+    private PendingBanner? bannerLoad;
     private IKavriAdsShowListener? showListener;
     private BannerPosition bannerPosition = BannerPosition.BottomCenter;
 
@@ -54,6 +55,9 @@ public sealed class LocalAdService : AdService, IWorldSystem
 
     /// <summary>True while the loaded banner is shown.</summary>
     public bool IsBannerVisible { get; private set; }
+
+    /// <summary>Where the loaded banner sits: the position set when its load was asked for.</summary>
+    public BannerPosition LoadedBannerPosition { get; private set; } = BannerPosition.BottomCenter;
 
     /// <inheritdoc />
     public override bool IsInitialized => start == StartState.Started;
@@ -147,11 +151,17 @@ public sealed class LocalAdService : AdService, IWorldSystem
         ArgumentNullException.ThrowIfNull(failed);
         if (start != StartState.Started && start != StartState.Starting)
         {
-            answers.Add(() => failed("The ad service has not been started."));
+            AnswerBanner(failed, static f => f("The ad service has not been started."));
             return;
         }
 
-        bannerLoad = (placementId, loaded, failed, settings.LoadDelaySeconds);
+        // One banner loads at a time; the caller of the load it replaces must not wait for an answer forever.
+        if (bannerLoad is { } replaced)
+        {
+            AnswerBanner(replaced.Failed, static f => f(ReplacedBannerMessage));
+        }
+
+        bannerLoad = new PendingBanner(placementId ?? string.Empty, bannerPosition, loaded, failed, settings.LoadDelaySeconds);
     }
 
     /// <inheritdoc />
@@ -186,7 +196,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
         }
     }
 
-    private static bool IsGone(object listener) => listener is EngineObject { IsDestroyed: true };
+    private static bool IsGone(object? listener) => listener is EngineObject { IsDestroyed: true };
 
     private static void Guarded(World world, Action answer)
     {
@@ -217,6 +227,17 @@ public sealed class LocalAdService : AdService, IWorldSystem
             }
         });
     }
+
+    // A banner callback is a method of its owner; an owner whose object has gone hears nothing more.
+    private void AnswerBanner<TCallback>(TCallback callback, Action<TCallback> call)
+        where TCallback : Delegate
+        => answers.Add(() =>
+        {
+            if (!IsGone(callback.Target))
+            {
+                call(callback);
+            }
+        });
 
     private void AdvanceStart(float realSeconds)
     {
@@ -254,7 +275,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
             if (bannerLoad is { } banner)
             {
                 bannerLoad = null;
-                answers.Add(() => banner.Failed(StartFailureMessage));
+                AnswerBanner(banner.Failed, static f => f(StartFailureMessage));
             }
         }
         else
@@ -312,28 +333,30 @@ public sealed class LocalAdService : AdService, IWorldSystem
         banner.Remaining -= realSeconds;
         if (banner.Remaining > 0f)
         {
-            bannerLoad = banner;
             return;
         }
 
         FinishBanner(banner);
     }
 
-    private void FinishBanner((string PlacementId, Action Loaded, Action<string> Failed, float Remaining) banner)
+    private void FinishBanner(PendingBanner banner)
     {
         bannerLoad = null;
         if (settings.LoadFailure is { } error)
         {
-            answers.Add(() => banner.Failed($"The banner of {banner.PlacementId} failed to load ({error})."));
+            var message = $"The banner of {banner.PlacementId} failed to load ({error}).";
+            AnswerBanner(banner.Failed, f => f(message));
         }
         else if (!Fills())
         {
-            answers.Add(() => banner.Failed($"No banner is available for {banner.PlacementId}."));
+            var message = $"No banner is available for {banner.PlacementId}.";
+            AnswerBanner(banner.Failed, f => f(message));
         }
         else
         {
             BannerPlacementId = banner.PlacementId;
-            answers.Add(banner.Loaded);
+            LoadedBannerPosition = banner.Position;
+            AnswerBanner(banner.Loaded, static l => l());
         }
     }
 
@@ -417,6 +440,19 @@ public sealed class LocalAdService : AdService, IWorldSystem
         {
             Answer(showListener, l => l.OnKavriAdsShowClick(presentation.PlacementId));
         }
+    }
+
+    private sealed class PendingBanner(string placementId, BannerPosition position, Action loaded, Action<string> failed, float remaining)
+    {
+        public string PlacementId { get; } = placementId;
+
+        public BannerPosition Position { get; } = position;
+
+        public Action Loaded { get; } = loaded;
+
+        public Action<string> Failed { get; } = failed;
+
+        public float Remaining { get; set; } = remaining;
     }
 
     private sealed class PendingLoad(string placementId, IKavriAdsLoadListener listener, float remaining)

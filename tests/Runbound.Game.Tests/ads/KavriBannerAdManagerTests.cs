@@ -154,6 +154,51 @@ public sealed class KavriBannerAdManagerTests
         Assert.Equal(1, Loads(ads));
     }
 
+    [Fact]
+    public void On_the_local_service_a_failing_banner_load_retries_every_5_seconds_until_its_scene_goes()
+    {
+        LocalAdService? ads = null;
+        var failing = new LocalAdSettings { LoadFailure = KavriAdsLoadError.NoFill };
+        using var test = TestWorld.WithScenes(
+            [
+                new("Menu", scene => scene.Add("Banner", o => o.AddComponent<KavriBannerAdManager>().gameId = "game")),
+                new("Level", _ => { }),
+            ],
+            o => o.Setup = world => ads = LocalAdService.Install(world, failing));
+
+        // The first try follows the service start and a load's delay; the next two, 5 s after each failure.
+        test.StepSeconds(12f);
+        Assert.Equal(3, test.Infos.Count(l => l == "Loading Banner Ad..."));
+        Assert.All(test.Errors, e => Assert.StartsWith("Banner failed to load: ", e, StringComparison.Ordinal));
+
+        test.World.Scenes.Load(1);
+        test.StepSeconds(11f);
+        Assert.Equal(3, test.Infos.Count(l => l == "Loading Banner Ad..."));
+        Assert.False(ads!.IsBannerLoaded);
+    }
+
+    [Fact]
+    public void On_the_local_service_a_started_banner_is_visible_at_the_position_it_was_loaded_at()
+    {
+        LocalAdService? ads = null;
+        using var test = TestWorld.WithScene(
+            scene => scene.Add("Banner", o =>
+            {
+                var banner = o.AddComponent<KavriBannerAdManager>();
+                (banner.gameId, banner.bannerPosition) = ("game", BannerPosition.TopLeft);
+            }),
+            o => o.Setup = world => ads = LocalAdService.Install(world));
+
+        test.StepUntil(() => ads!.IsBannerVisible, 200);
+
+        Assert.Equal(BannerPosition.TopLeft, ads!.LoadedBannerPosition);
+        Assert.Equal(
+            ["Initializing Kavri Ads...", "Kavri Ads initialization complete.", "Loading Banner Ad...", "Banner Ad Loaded successfully.", "Showing Banner Ad..."],
+            test.Infos);
+        test.Find<KavriBannerAdManager>().HideBanner();
+        Assert.False(ads.IsBannerVisible);
+    }
+
     private static int Loads(FakeAdService ads) => ads.BannerRequests.Count(r => r.StartsWith("load ", StringComparison.Ordinal));
 
     private static (TestWorld Test, FakeAdService Ads) Started(Action<KavriBannerAdManager>? configure = null, bool initialized = false)

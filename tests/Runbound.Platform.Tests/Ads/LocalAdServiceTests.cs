@@ -282,6 +282,50 @@ public sealed class LocalAdServiceTests
     }
 
     [Fact]
+    public void A_second_banner_load_while_one_is_pending_fails_the_first_and_the_second_places_the_banner_where_it_was_asked()
+    {
+        var (test, ads) = Make();
+        using var _ = test;
+        var journal = new List<string>();
+        ads.Initialize("game", testMode: true);
+        ads.SetBannerPosition(BannerPosition.TopLeft);
+        ads.LoadBanner("First", () => journal.Add("first loaded"), m => journal.Add("first failed: " + m));
+        test.StepSeconds(0.3f);
+
+        ads.SetBannerPosition(BannerPosition.Center);
+        ads.LoadBanner("Second", () => journal.Add("second loaded"), m => journal.Add("second failed: " + m));
+        ads.SetBannerPosition(BannerPosition.BottomRight);
+        test.StepSeconds(1f);
+
+        Assert.Equal(["first failed: A newer banner load replaced this one.", "second loaded"], journal);
+        Assert.Equal("Second", ads.BannerPlacementId);
+        Assert.Equal(BannerPosition.Center, ads.LoadedBannerPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_banner_answer_reaches_an_owner_whose_object_was_destroyed(bool failing)
+    {
+        var (test, ads) = Make(failing ? new LocalAdSettings { LoadFailure = KavriAdsLoadError.Timeout } : null);
+        using var _ = test;
+        var holder = new SceneObject("Banner owner");
+        var owner = holder.AddComponent<BannerOwner>();
+        test.World.Instantiate(new Template("Banner owner", () => holder));
+        ads.Initialize("game", testMode: true);
+        ads.LoadBanner("Banner_Android", owner.OnLoaded, owner.OnFailed);
+        ads.LoadBanner("Banner_Android", owner.OnLoaded, owner.OnFailed);
+        test.Step();
+        Assert.Equal(["failed: A newer banner load replaced this one."], owner.Heard);
+
+        test.World.Destroy(holder);
+        test.StepSeconds(1f);
+
+        Assert.Single(owner.Heard);
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
     public void A_banner_load_fails_with_a_message_before_a_start_and_with_a_chosen_load_error()
     {
         var (test, ads) = Make(new LocalAdSettings { LoadFailure = KavriAdsLoadError.NoFill });
@@ -337,6 +381,15 @@ public sealed class LocalAdServiceTests
         ads.Load(Placement, new RecordingAdListener());
         test.StepSeconds(1f);
         return (test, ads);
+    }
+
+    private sealed class BannerOwner : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        public void OnLoaded() => Heard.Add("loaded");
+
+        public void OnFailed(string message) => Heard.Add("failed: " + message);
     }
 
     private sealed class ListeningComponent : Component, IKavriAdsLoadListener
