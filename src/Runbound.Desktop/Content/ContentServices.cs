@@ -19,7 +19,11 @@ public static class ContentServices
     {
         devices ??= DesktopDevices.Headless(world.Log);
         var ads = LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
-        world.Services.TryGet<OverlayStack>()?.Add(new LocalAdOverlay(ads, world.Culture));
+        if (world.Services.TryGet<OverlayStack>() is { } overlays)
+        {
+            overlays.AddPassive(new LocalBannerOverlay(ads));
+            overlays.Add(new LocalAdOverlay(ads, world.Culture));
+        }
         world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
         world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, world.Clock.UtcNow));
         var network = new LocalNetworkStatus(devices.NetworkProbe, dataFolder, world.Log);

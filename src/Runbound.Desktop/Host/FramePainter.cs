@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Runbound.Desktop.Host;
 
 /// <summary>
-/// Draws a whole frame straight into the window: the world, the interface and the open overlays in picture pixels,
+/// Draws a whole frame straight into the window: the world, the interface, the passive and the open overlays in picture pixels,
 /// scaled and centred by a 2D transform and clipped to the letterbox. Drawing into the window itself, rather than
 /// into an off-screen picture that is then copied, saves a full-screen copy every frame.
 /// </summary>
@@ -26,14 +26,7 @@ public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter,
         Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, letterbox.Scale));
         guard.Run((worldPainter, world, picture), static s => s.worldPainter.Draw(s.world, s.picture), "drawing the world");
         guard.Run((uiPainter, world, picture), static s => s.uiPainter.Draw(s.world, s.picture), "drawing the interface");
-        var all = overlays.All;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i].IsOpen)
-            {
-                guard.Run((all[i], overlayCanvas), static s => s.Item1.Draw(s.overlayCanvas), "drawing an overlay");
-            }
-        }
+        overlays.Draw(overlayCanvas, guard);
 
         if (notices is not null)
         {

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Runbound.Desktop.Host;
+using Runbound.Platform.Logging;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Tests.Host;
 
 public sealed class OverlayStackTests
 {
-    private sealed class FakeOverlay : IOverlay
+    private sealed class FakeOverlay(string name = "modal") : IOverlay
     {
         public bool IsOpen { get; set; }
 
@@ -13,9 +15,88 @@ public sealed class OverlayStackTests
         {
         }
 
+        public void Draw(IOverlayCanvas canvas) => canvas.Text(name, Vector2.Zero, Vector2.One, 10f, Platform.Rendering.Color.White);
+    }
+
+    private sealed class FakePassive(string name, bool throws = false) : IPassiveOverlay
+    {
+        public bool IsVisible { get; set; } = true;
+
         public void Draw(IOverlayCanvas canvas)
         {
+            if (throws)
+            {
+                throw new InvalidOperationException("broken " + name);
+            }
+
+            canvas.Text(name, Vector2.Zero, Vector2.One, 10f, Platform.Rendering.Color.White);
         }
+    }
+
+    private sealed class TextCanvas : IOverlayCanvas
+    {
+        public List<string> Texts { get; } = [];
+
+        public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f)
+        {
+        }
+
+        public void Text(string text, Vector2 center, Vector2 size, float fontSize, Platform.Rendering.Color color, TextAlignment alignment = TextAlignment.Center)
+            => Texts.Add(text);
+
+        public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer)
+        {
+        }
+
+        public void Sprite(Platform.Rendering.Sprite sprite, Vector2 center, Vector2 size, Platform.Rendering.Color tint)
+        {
+        }
+    }
+
+    [Fact]
+    public void Passive_overlays_never_take_the_input_and_draw_under_every_open_modal_one()
+    {
+        var stack = new OverlayStack();
+        var ad = new FakeOverlay("ad");
+        var banner = new FakePassive("banner");
+        var toast = new FakePassive("toast");
+        stack.Add(ad);
+        stack.AddPassive(banner);
+        stack.AddPassive(toast);
+        stack.AddPassive(banner);
+        var canvas = new TextCanvas();
+        var guard = new DrawGuard(new EngineLog([]));
+
+        Assert.Null(stack.Top);
+        stack.Draw(canvas, guard);
+        Assert.Equal(["banner", "toast"], canvas.Texts);
+
+        ad.IsOpen = true;
+        toast.IsVisible = false;
+        canvas.Texts.Clear();
+        stack.Draw(canvas, guard);
+
+        Assert.Same(ad, stack.Top);
+        Assert.Equal(["banner", "ad"], canvas.Texts);
+        Assert.Single(stack.All);
+    }
+
+    [Fact]
+    public void A_passive_overlay_that_fails_to_draw_skips_only_itself()
+    {
+        var stack = new OverlayStack();
+        var sink = new MemoryLogSink();
+        stack.AddPassive(new FakePassive("broken", throws: true));
+        stack.AddPassive(new FakePassive("toast"));
+        stack.Add(new FakeOverlay("ad") { IsOpen = true });
+        var canvas = new TextCanvas();
+        var guard = new DrawGuard(new EngineLog([sink]));
+
+        stack.Draw(canvas, guard);
+        stack.Draw(canvas, guard);
+
+        Assert.Equal(["toast", "ad", "toast", "ad"], canvas.Texts);
+        Assert.Single(sink.Texts(LogLevel.Error));
     }
 
     [Fact]
