@@ -1,6 +1,8 @@
 using System.Numerics;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Ads;
+using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
@@ -29,7 +31,17 @@ public static class MenuScene
         Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
         AddAccountCorner(canvas);
+        AddBanner(scene, canvas);
         BuildStrip(scene);
+    }
+
+    // The banner along the bottom edge, with a button beside it that hides it.
+    private static void AddBanner(Scene scene, SceneObject canvas)
+    {
+        var banner = scene.Add("Banner").AddComponent<KavriBannerAdManager>();
+        banner.gameId = "runbound-desktop";
+        banner.bannerPosition = BannerPosition.BottomCenter;
+        Ui.Button(canvas, "Hide banner", "Hide ad", new Vector2(440f, -320f), banner.HideBanner, new Vector2(160f, 52f));
     }
 
     // The account's corner: the record's name, the coins and best score, and the sign-out button.
