@@ -76,8 +76,8 @@ public sealed class AlbumSceneTests : IDisposable
         {
             options.FirstScene = buildIndex;
             options.DataFolder = folder.Path;
+            options.Setup = w => ContentServices.Register(w, folder.Path);
         });
-        ContentServices.Register(world.World, folder.Path);
         return world;
     }
 

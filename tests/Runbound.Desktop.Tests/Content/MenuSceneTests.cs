@@ -1,5 +1,6 @@
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Scenes;
+using Runbound.Platform.Ads;
 using Runbound.Platform.UI;
 using Runbound.Testing;
 
@@ -7,7 +8,11 @@ namespace Runbound.Desktop.Tests.Content;
 
 public sealed class MenuSceneTests
 {
-    private static TestWorld Menu() => TestWorld.WithScenes(BuildList.Scenes, o => o.FirstScene = BuildList.Menu);
+    private static TestWorld Menu() => TestWorld.WithScenes(BuildList.Scenes, o =>
+    {
+        o.FirstScene = BuildList.Menu;
+        o.Setup = world => world.Services.Set<AdService>(new FakeAdService());
+    });
 
     private static Button Find(TestWorld t, string name)
         => t.World.FindAll<Button>().Single(b => b.Object.Name == name);

@@ -41,7 +41,7 @@ public static class MenuScene
         var banner = scene.Add("Banner").AddComponent<KavriBannerAdManager>();
         banner.gameId = "runbound-desktop";
         banner.bannerPosition = BannerPosition.BottomCenter;
-        Ui.Button(canvas, "Hide banner", "Hide ad", new Vector2(440f, -320f), banner.HideBanner, new Vector2(160f, 52f));
+        Ui.Button(canvas, "Hide ad", "Hide ad", new Vector2(440f, -320f), banner.HideBanner, new Vector2(160f, 52f));
     }
 
     // The account's corner: the record's name, the coins and best score, and the sign-out button.
