@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Runbound.Platform;
 using Runbound.Platform.Engine;
 
 namespace Runbound.Benchmarks;
@@ -20,7 +21,7 @@ public class FrameDispatchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World();
+        world = PlatformWorld.Create();
         world.Scenes.Add(new SceneDefinition("Bench", scene =>
         {
             // Objects first, then their components, so that the components of one type lie together in memory.

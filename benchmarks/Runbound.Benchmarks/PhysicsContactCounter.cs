@@ -4,13 +4,13 @@ using Runbound.Platform.Physics;
 namespace Runbound.Benchmarks;
 
 /// <summary>Counts the contact reports its object gets, as game components that react to contacts do.</summary>
-internal sealed class PhysicsContactCounter : Component
+internal sealed class PhysicsContactCounter : Component, ICollisionEntryHandler, ITriggerEntryHandler, ITriggerExitHandler
 {
     public static long Reports { get; set; }
 
-    protected override void OnCollisionEntry(Collision2D collision) => Reports++;
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision) => Reports++;
 
-    protected override void OnTriggerEntry(Collider2D other) => Reports++;
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other) => Reports++;
 
-    protected override void OnTriggerExit(Collider2D other) => Reports++;
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other) => Reports++;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Runbound.Platform;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -78,7 +79,7 @@ internal sealed class PhysicsLoad
     /// <summary>The engine's world with the load as its scene, settled for a second.</summary>
     public World BuildEngine(out List<(RigidBody2D Body, PhysicsBodySpec Spec)> patrollers)
     {
-        var world = new World();
+        var world = PlatformWorld.Create();
         var patrolling = new List<(RigidBody2D, PhysicsBodySpec)>();
         world.Scenes.Add(new SceneDefinition("Bench", scene =>
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Runbound.Platform;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Online;
 using Runbound.Platform.Storage;

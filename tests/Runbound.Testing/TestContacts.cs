@@ -14,9 +14,9 @@ public static class TestContacts
     public static void Collide(SceneObject receiver, SceneObject other, params Vector2[] points)
     {
         var collision = new Collision2D(ColliderOf(other), ColliderOf(receiver), points);
-        foreach (var component in Running(receiver))
+        foreach (var handler in Running<ICollisionEntryHandler>(receiver))
         {
-            component.RunCollisionEntry(collision);
+            handler.OnCollisionEntry(collision);
         }
     }
 
@@ -24,9 +24,9 @@ public static class TestContacts
     public static void Enter(SceneObject receiver, SceneObject other)
     {
         var collider = ColliderOf(other);
-        foreach (var component in Running(receiver))
+        foreach (var handler in Running<ITriggerEntryHandler>(receiver))
         {
-            component.RunTriggerEntry(collider);
+            handler.OnTriggerEntry(collider);
         }
     }
 
@@ -34,14 +34,14 @@ public static class TestContacts
     public static void Exit(SceneObject receiver, SceneObject other)
     {
         var collider = ColliderOf(other);
-        foreach (var component in Running(receiver))
+        foreach (var handler in Running<ITriggerExitHandler>(receiver))
         {
-            component.RunTriggerExit(collider);
+            handler.OnTriggerExit(collider);
         }
     }
 
     private static Collider2D ColliderOf(SceneObject o)
         => o.GetComponent<Collider2D>() ?? throw new InvalidOperationException($"'{o.Name}' carries no collider.");
 
-    private static Component[] Running(SceneObject receiver) => [.. receiver.Components.Where(static c => c.IsActiveAndEnabled)];
+    private static T[] Running<T>(SceneObject receiver) => [.. receiver.Components.Where(static c => c.IsActiveAndEnabled).OfType<T>()];
 }

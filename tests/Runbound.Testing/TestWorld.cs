@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
+using Runbound.Platform;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Graphs;
@@ -37,7 +38,7 @@ public sealed class TestWorld : IDisposable
             Variables = GraphVariables.Open(Path.Combine(folder, DataFolder.VariablesFileName), log, Clock.GetUtcNow().UtcDateTime);
         }
 
-        World = new World(new WorldSetup
+        var setup = new WorldSetup
         {
             Random = Random,
             TimeProvider = Clock,
@@ -46,8 +47,8 @@ public sealed class TestWorld : IDisposable
             Variables = Variables,
             LogSinks = [Log],
             InputDevice = Input,
-            Audio = Audio,
-        });
+        };
+        World = PlatformWorld.Create(setup, Audio);
         FrameTime = options.FrameTime;
         options.Setup?.Invoke(World);
         foreach (var scene in options.Scenes)

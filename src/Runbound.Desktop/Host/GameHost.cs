@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Runbound.Platform;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Logging;
@@ -51,15 +52,15 @@ public static class GameHost
 
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioOutput(data.Log);
-        var world = new World(new WorldSetup
+        var setup = new WorldSetup
         {
             Random = new SystemRandomSource(options.Seed),
             Settings = data.Settings,
             Variables = data.Variables,
             LogSinks = data.Sinks,
             InputDevice = input,
-            Audio = audio,
-        });
+        };
+        var world = PlatformWorld.Create(setup, audio);
         var picture = new Vector2(PictureWidth, PictureHeight);
         world.UI.ScreenSize = picture;
         var overlays = new OverlayStack();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Runbound.Game.Graphs;
+using Runbound.Platform;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
@@ -20,7 +21,7 @@ public sealed class SimulatedGame : IDisposable
     {
         this.options = options;
         folder = Directory.CreateTempSubdirectory("runbound-simulation-").FullName;
-        World = new World(new WorldSetup
+        World = PlatformWorld.Create(new WorldSetup
         {
             Random = new SystemRandomSource(options.Seed),
             Culture = CultureInfo.InvariantCulture,

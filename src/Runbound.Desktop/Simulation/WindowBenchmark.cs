@@ -5,6 +5,7 @@ using Raylib_cs;
 using Runbound.Desktop.Content.Painting;
 using Runbound.Desktop.Host;
 using Runbound.Platform.Logging;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Simulation;
 

@@ -9,7 +9,7 @@ namespace Runbound.Game.Ads;
 /// A shop spot in a level: while the player stands in its trigger zone a watch button shows, and every watched view
 /// places a copy of a randomly chosen reward at the spawn location. No limit, nothing stored.
 /// </summary>
-public sealed class RewardShop : Component, IKavriAdsLoadListener, IKavriAdsShowListener
+public sealed class RewardShop : Component, IKavriAdsLoadListener, IKavriAdsShowListener, ITriggerEntryHandler, ITriggerExitHandler
 {
     private const string PlayerTag = "Player";
 
@@ -33,7 +33,7 @@ public sealed class RewardShop : Component, IKavriAdsLoadListener, IKavriAdsShow
         SetButtonActive(false);
     }
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (other.Object.CompareTag(PlayerTag))
         {
@@ -41,7 +41,7 @@ public sealed class RewardShop : Component, IKavriAdsLoadListener, IKavriAdsShow
         }
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other)
     {
         if (other.Object.CompareTag(PlayerTag))
         {

@@ -1,5 +1,4 @@
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Physics;
 
 namespace Runbound.Game.Graphs;
@@ -9,7 +8,7 @@ namespace Runbound.Game.Graphs;
 /// coin count (which the score reads) and to the saved wallet (which the daily tasks read), then hides the coin, so
 /// that a pooled coin comes back when the spawner hands it out again.
 /// </summary>
-public sealed class CoinPickup : Component
+public sealed class CoinPickup : Component, ITriggerEntryHandler
 {
     public int value = 1;
     public string playerTag = "Player";
@@ -18,7 +17,7 @@ public sealed class CoinPickup : Component
 
     protected override void OnCreate() => Variables.Declare(walletVariable);
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         var player = other.Object;
         if (!player.CompareTag(playerTag))

@@ -8,11 +8,11 @@ namespace Runbound.Game.Graphs;
 /// Stands in for the power-up's visual graph: the player who touches it gets health back through
 /// <see cref="PlayerController.TakeDamage"/> with a negative amount, and the power-up hides until it is reused.
 /// </summary>
-public sealed class HealthPickup : Component
+public sealed class HealthPickup : Component, ITriggerEntryHandler
 {
     public int healing = 1;
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (other.Object.GetComponent<PlayerController>() is not { } player)
         {

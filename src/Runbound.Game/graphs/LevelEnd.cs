@@ -5,11 +5,11 @@ using Runbound.Platform.Physics;
 namespace Runbound.Game.Graphs;
 
 /// <summary>Stands in for the finish line's event binding: the player crossing it completes the level.</summary>
-public sealed class LevelEnd : Component
+public sealed class LevelEnd : Component, ITriggerEntryHandler
 {
     public string playerTag = "Player";
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (other.Object.CompareTag(playerTag))
         {

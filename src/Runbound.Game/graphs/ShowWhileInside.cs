@@ -7,7 +7,7 @@ namespace Runbound.Game.Graphs;
 /// Stands in for a trigger area's graph that shows a prompt (a "Climb" button, a keypad) while the player stands in it:
 /// its objects are shown while a collider of the tagged object overlaps the trigger on this object, and hidden otherwise.
 /// </summary>
-public sealed class ShowWhileInside : Component
+public sealed class ShowWhileInside : Component, ITriggerEntryHandler, ITriggerExitHandler
 {
     public string playerTag = "Player";
     public SceneObject?[] objectsToShow = [];
@@ -16,7 +16,7 @@ public sealed class ShowWhileInside : Component
 
     protected override void OnStart() => Show(inside > 0);
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (other.Object.CompareTag(playerTag))
         {
@@ -25,7 +25,7 @@ public sealed class ShowWhileInside : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other)
     {
         if (other.Object.CompareTag(playerTag) && inside > 0)
         {

@@ -8,21 +8,21 @@ namespace Runbound.Game.Level;
 /// A projectile's end: its object goes when its lifetime runs out or at its first contact with anything, leaving a
 /// hit effect where it struck.
 /// </summary>
-public sealed class BulletDestroyer : Component
+public sealed class BulletDestroyer : Component, ICollisionEntryHandler, ITriggerEntryHandler
 {
     public float destroyAfterSeconds = 5f;
     public Template? hitEffectPrefab;
 
     protected override void OnStart() => Destroy(Object, destroyAfterSeconds);
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         // A collision need not report where it touched; then the bullet's own position is the best guess.
         SpawnHitEffect(collision.TryGetContact(0, out var point) ? point : OwnPosition());
         Destroy(Object);
     }
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         SpawnHitEffect(OwnPosition());
         Destroy(Object);

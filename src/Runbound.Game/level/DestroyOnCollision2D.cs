@@ -4,7 +4,7 @@ using Runbound.Platform.Physics;
 namespace Runbound.Game.Level;
 
 /// <summary>Removes its own object a delay after its first collision, optionally only with objects of chosen layers.</summary>
-public sealed class DestroyOnCollision2D : Component
+public sealed class DestroyOnCollision2D : Component, ICollisionEntryHandler
 {
     public float destroyDelay = 1f;
     public LayerMask destroyOnLayers;
@@ -14,7 +14,7 @@ public sealed class DestroyOnCollision2D : Component
     /// <summary>True once the removal is scheduled.</summary>
     internal bool AlreadyDestroyed => alreadyDestroyed;
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         if (alreadyDestroyed || (useLayerFilter && !destroyOnLayers.Contains(collision.Object.Layer)))
         {

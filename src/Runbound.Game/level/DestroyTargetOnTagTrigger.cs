@@ -4,7 +4,7 @@ using Runbound.Platform.Physics;
 namespace Runbound.Game.Level;
 
 /// <summary>Removes an assigned object a delay after the first collider with a chosen tag enters its trigger area; once.</summary>
-public sealed class DestroyTargetOnTagTrigger : Component
+public sealed class DestroyTargetOnTagTrigger : Component, ITriggerEntryHandler
 {
     public const string NoTargetWarning = "No targetToDestroy assigned in inspector!";
 
@@ -16,7 +16,7 @@ public sealed class DestroyTargetOnTagTrigger : Component
     /// <summary>True once the trigger has fired.</summary>
     internal bool HasTriggered => hasTriggered;
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (hasTriggered || !other.Object.CompareTag(targetTag))
         {

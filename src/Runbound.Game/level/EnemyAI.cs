@@ -10,7 +10,7 @@ namespace Runbound.Game.Level;
 /// A ground enemy that walks from waypoint to waypoint, back to the first after the last, plays its attack when it
 /// bumps into the player, and dies when <see cref="TakeDamage"/> spends its health, removing itself 2 s later.
 /// </summary>
-public sealed class EnemyAI : Component
+public sealed class EnemyAI : Component, ICollisionEntryHandler
 {
     public const string PlayerTag = "Player";
     public const string WalkingParameter = "isWalking";
@@ -66,7 +66,7 @@ public sealed class EnemyAI : Component
         }
     }
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         // Animation only, and on purpose also while dying: the enemy swings until its object is gone.
         if (collision.Collider.Object.CompareTag(PlayerTag))

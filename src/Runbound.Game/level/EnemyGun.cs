@@ -9,7 +9,7 @@ namespace Runbound.Game.Level;
 /// A stationary turret: while a collider on a player layer is inside the trigger area on its object, it turns its
 /// fire point toward it every frame and fires bullets along the fire point's x axis at a fixed rate.
 /// </summary>
-public sealed class EnemyGun : Component
+public sealed class EnemyGun : Component, ITriggerEntryHandler, ITriggerExitHandler
 {
     public const string NoColliderError = "Detection area does not have a Collider2D component.";
     public const string NotATriggerWarning = "The detection area collider must be set as a trigger!";
@@ -64,7 +64,7 @@ public sealed class EnemyGun : Component
         HandleShooting();
     }
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (!playerLayer.Contains(other.Object.Layer))
         {
@@ -76,7 +76,7 @@ public sealed class EnemyGun : Component
         Log.Info(EnteredInfo);
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other)
     {
         // Any player-layer collider that leaves ends the tracking, also one that is not the tracked one.
         if (!playerLayer.Contains(other.Object.Layer))

@@ -5,7 +5,7 @@ using Runbound.Platform.Physics;
 namespace Runbound.Game.Level;
 
 /// <summary>Plays a sound on every collision entry, through its object's audio source, which it adds when there is none.</summary>
-public sealed class FunnySoundTrigger2D : Component
+public sealed class FunnySoundTrigger2D : Component, ICollisionEntryHandler
 {
     public AudioClip? funnySound;
 
@@ -17,7 +17,7 @@ public sealed class FunnySoundTrigger2D : Component
         audioSource.PlayOnActivate = false;
     }
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         if (funnySound is not null && audioSource.IsAlive())
         {

@@ -11,7 +11,7 @@ namespace Runbound.Game.Level;
 /// entered nearer to the other end in <see cref="climbTime"/> seconds of scaled time. The player leaving the area
 /// pauses the climb; coming back resumes it toward the same end.
 /// </summary>
-public sealed class LadderClimb : Component
+public sealed class LadderClimb : Component, ITriggerEntryHandler, ITriggerExitHandler
 {
     public Transform? pointA;
     public Transform? pointB;
@@ -34,7 +34,7 @@ public sealed class LadderClimb : Component
 
     protected override void OnCreate() => audioSource = GetComponent<AudioSource>();
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (!other.Object.CompareTag(playerTag))
         {
@@ -52,7 +52,7 @@ public sealed class LadderClimb : Component
         isAtPointA = Vector2.Distance(player, Flat(pointA!.Position)) < Vector2.Distance(player, Flat(pointB!.Position));
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other)
     {
         if (other.Object.CompareTag(playerTag))
         {

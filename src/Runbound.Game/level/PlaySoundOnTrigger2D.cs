@@ -5,7 +5,7 @@ using Runbound.Platform.Physics;
 namespace Runbound.Game.Level;
 
 /// <summary>Plays a sound on every trigger entry, through the audio source its object already carries; silent without one.</summary>
-public sealed class PlaySoundOnTrigger2D : Component
+public sealed class PlaySoundOnTrigger2D : Component, ITriggerEntryHandler
 {
     public AudioClip? soundToPlay;
 
@@ -13,7 +13,7 @@ public sealed class PlaySoundOnTrigger2D : Component
 
     protected override void OnStart() => audioSource = GetComponent<AudioSource>();
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (soundToPlay is not null && audioSource.IsAlive())
         {

@@ -8,16 +8,16 @@ namespace Runbound.Game.Level;
 /// A weapon's hit area: every contact with an object on one of its target layers raises the event of the first entry
 /// named after that layer.
 /// </summary>
-public sealed class SwordCollisionTrigger : Component
+public sealed class SwordCollisionTrigger : Component, ICollisionEntryHandler, ITriggerEntryHandler
 {
     public List<LayerCollisionEvent?> layerCollisionEvents = [];
     public LayerMask targetLayers;
 
     private Action<Exception>? onFault;
 
-    protected override void OnCollisionEntry(Collision2D collision) => OnContact(collision.Object.Layer);
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision) => OnContact(collision.Object.Layer);
 
-    protected override void OnTriggerEntry(Collider2D other) => OnContact(other.Object.Layer);
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other) => OnContact(other.Object.Layer);
 
     private void OnContact(int layer)
     {

@@ -6,7 +6,7 @@ using Runbound.Platform.Rendering;
 namespace Runbound.Game.Progression;
 
 /// <summary>A collectible card in a level: the player's touch adds it to the collection, hides it and removes it after a delay.</summary>
-public sealed class CardData : Component
+public sealed class CardData : Component, ITriggerEntryHandler
 {
     public const string PlayerTag = "Player";
 
@@ -40,7 +40,7 @@ public sealed class CardData : Component
         }
     }
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         if (!other.Object.CompareTag(PlayerTag))
         {

@@ -9,7 +9,7 @@ namespace Runbound.Game.Runner;
 /// The player character: runs with the "Horizontal" axis, jumps with "Jump" from the ground, attacks with "Fire1",
 /// loses a point of health for every new collision with an "Enemy" and hands a death over to the game flow.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, ICollisionEntryHandler
 {
     public const string HorizontalAxis = "Horizontal";
     public const string JumpButton = "Jump";
@@ -72,7 +72,7 @@ public sealed class PlayerController : Component
         Attack();
     }
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         if (isDead || !collision.Collider.Object.CompareTag(EnemyTag))
         {

@@ -1,5 +1,4 @@
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.UI;
 
 namespace Runbound.Game.Runner;

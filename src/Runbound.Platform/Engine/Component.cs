@@ -1,7 +1,6 @@
 using Runbound.Platform.Devices;
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
-using Runbound.Platform.Physics;
 using Runbound.Platform.Storage;
 
 namespace Runbound.Platform.Engine;
@@ -17,9 +16,9 @@ namespace Runbound.Platform.Engine;
 /// activation; <see cref="OnDisable"/> at every deactivation and before destruction.</item>
 /// <item><see cref="OnStart"/> once, at the beginning of the first frame in which the component is enabled and active,
 /// before any per-frame handler of that frame.</item>
-/// <item>Every frame while enabled and active: contact handlers as the physics step reports them
-/// (<see cref="OnCollisionEntry"/>, <see cref="OnTriggerEntry"/>, <see cref="OnTriggerExit"/>), then
-/// <see cref="OnFrame"/>, then due delayed calls and routines, then <see cref="OnLateFrame"/>.</item>
+/// <item>Every frame while enabled and active: the contact handlers as the physics step reports them (the 2D
+/// physics calls them on components that take its handler interfaces), then <see cref="OnFrame"/>, then due delayed
+/// calls and routines, then <see cref="OnLateFrame"/>.</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame in which the component or its object was destroyed,
 /// or when its scene unloads.</item>
 /// </list>
@@ -131,21 +130,6 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>Runs once for each new collision of a collider on this object.</summary>
-    protected virtual void OnCollisionEntry(Collision2D collision)
-    {
-    }
-
-    /// <summary>Runs when another collider starts to overlap a trigger on this object, or this object's collider enters a trigger.</summary>
-    protected virtual void OnTriggerEntry(Collider2D other)
-    {
-    }
-
-    /// <summary>Runs when such an overlap ends.</summary>
-    protected virtual void OnTriggerExit(Collider2D other)
-    {
-    }
-
     /// <summary>Runs once when the component is removed from the world.</summary>
     protected virtual void OnDestroyed()
     {
@@ -201,12 +185,6 @@ public abstract class Component : EngineObject
     internal void RunLateFrame() => OnLateFrame();
 
     internal void RunDestroyed() => OnDestroyed();
-
-    internal void RunCollisionEntry(Collision2D collision) => OnCollisionEntry(collision);
-
-    internal void RunTriggerEntry(Collider2D other) => OnTriggerEntry(other);
-
-    internal void RunTriggerExit(Collider2D other) => OnTriggerExit(other);
 
     internal void Attach(SceneObject sceneObject)
     {

@@ -20,4 +20,9 @@ public interface IWorldSystem
     void AfterFrame(World world)
     {
     }
+
+    /// <summary>Right after an object moved to another parent or to the root of its scene.</summary>
+    void ObjectReparented(SceneObject moved)
+    {
+    }
 }

@@ -1,13 +1,9 @@
 using System.Numerics;
-using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
 using Runbound.Platform.Logging;
-using Runbound.Platform.Physics;
-using Runbound.Platform.Rendering;
 using Runbound.Platform.Storage;
-using Runbound.Platform.UI;
 
 namespace Runbound.Platform.Engine;
 
@@ -17,6 +13,8 @@ namespace Runbound.Platform.Engine;
 /// threads; read input; systems' before-frame work; start handlers; the physics step with its contact handlers;
 /// per-frame handlers; due delayed calls and destructions; routines; late per-frame handlers; systems' after-frame
 /// work; removal of destroyed objects; and a scene load requested during the frame.</para>
+/// <para>The world knows its engine systems (physics, the interface, rendering, local services) only as
+/// <see cref="IWorldSystem"/>s: each folder that adds one reaches it with <see cref="GetSystem{T}"/>.</para>
 /// </summary>
 public sealed class World
 {
@@ -24,7 +22,6 @@ public sealed class World
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<SceneObject> keptRoots = [];
     private readonly List<IWorldSystem> systems = [];
-    private readonly List<Camera> cameras = [];
     private Scene? scene;
     private bool loading;
 
@@ -41,15 +38,10 @@ public sealed class World
         Settings = setup.Settings ?? SettingsStore.InMemory(Log);
         Variables = setup.Variables ?? GraphVariables.InMemory(Log);
         Input = new InputState(setup.InputDevice);
-        Audio = setup.Audio ?? new SilentAudioOutput();
         Timers = new DelayedCalls(Time, Log, target => Destroy(target));
         Routines = new RoutineRunner(Time, Log);
         MainThread = new MainThreadQueue(Log);
         Scenes = new SceneLoader();
-        Physics = new PhysicsWorld2D(this);
-        AddSystem(Physics);
-        UI = new UISystem();
-        AddSystem(UI);
     }
 
     /// <summary>The engine log.</summary>
@@ -76,9 +68,6 @@ public sealed class World
     /// <summary>Named axes, buttons and touches of this frame.</summary>
     public InputState Input { get; }
 
-    /// <summary>Where sounds are played.</summary>
-    public IAudioOutput Audio { get; }
-
     /// <summary>Delayed and repeating calls by method name.</summary>
     public DelayedCalls Timers { get; }
 
@@ -91,41 +80,11 @@ public sealed class World
     /// <summary>The build list and scene loading.</summary>
     public SceneLoader Scenes { get; }
 
-    /// <summary>2D physics: bodies, colliders, contacts and queries.</summary>
-    public PhysicsWorld2D Physics { get; }
-
-    /// <summary>The interface's pointer, touch and keyboard dispatch.</summary>
-    public UISystem UI { get; }
-
-    /// <summary>The renderers to draw, filed by where they are.</summary>
-    public RenderIndex Renderers { get; } = new();
-
     /// <summary>Further services by type.</summary>
     public ServiceRegistry Services { get; } = new();
 
     /// <summary>The loaded scene, or null before the first load.</summary>
     public Scene? ActiveScene => scene;
-
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            // Cameras join this list when enabled, so asking every frame does not walk the scene.
-            Camera? first = null;
-            foreach (var camera in cameras)
-            {
-                if (camera.Tag == Camera.MainCameraTag)
-                {
-                    return camera;
-                }
-
-                first ??= camera;
-            }
-
-            return first;
-        }
-    }
 
     /// <summary>Root objects of the loaded scene followed by the survivors of scene loads.</summary>
     public IEnumerable<SceneObject> Roots
@@ -148,7 +107,43 @@ public sealed class World
     }
 
     /// <summary>Adds an engine system; systems run in the order they were added.</summary>
-    public void AddSystem(IWorldSystem system) => systems.Add(system);
+    public T AddSystem<T>(T system)
+        where T : class, IWorldSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first engine system of a type; a missing system is a configuration fault.</summary>
+    public T GetSystem<T>()
+        where T : class
+    {
+        // A world has a handful of systems, the most used first: a walk costs less than a dictionary.
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        throw new InvalidOperationException($"No {typeof(T).Name} is added to the world.");
+    }
+
+    /// <summary>True when an engine system of the type was added.</summary>
+    public bool HasSystem<T>()
+        where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Loads a scene of the build list at once, replacing the loaded one; survivors stay.</summary>
     public void LoadSceneNow(int buildIndex)
@@ -322,10 +317,6 @@ public sealed class World
         }
     }
 
-    internal void AddCamera(Camera camera) => cameras.Add(camera);
-
-    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
-
     internal void Keep(SceneObject root)
     {
         if (!keptRoots.Contains(root))
@@ -352,7 +343,11 @@ public sealed class World
 
     internal void OnReparented(SceneObject moved)
     {
-        UI.InvalidateDrawOrder();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].ObjectReparented(moved);
+        }
+
         if (moved.Transform.Parent is null)
         {
             if (moved.SurvivesSceneLoads || moved.Scene is null)

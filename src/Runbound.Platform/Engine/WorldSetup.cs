@@ -1,5 +1,4 @@
 using System.Globalization;
-using Runbound.Platform.Audio;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
@@ -31,7 +30,4 @@ public sealed class WorldSetup
 
     /// <summary>The input device read at the start of every frame.</summary>
     public IInputDevice? InputDevice { get; init; }
-
-    /// <summary>Where sounds are played; silent when none is given.</summary>
-    public IAudioOutput? Audio { get; init; }
 }

@@ -171,14 +171,14 @@ internal sealed class ContactBuffer
             {
                 switch (report.Kind)
                 {
-                    case ContactReportKind.CollisionEntry:
-                        component.RunCollisionEntry(collision ??= new Collision2D(other, own, report.Points));
+                    case ContactReportKind.CollisionEntry when component is ICollisionEntryHandler handler:
+                        handler.OnCollisionEntry(collision ??= new Collision2D(other, own, report.Points));
                         break;
-                    case ContactReportKind.TriggerEntry:
-                        component.RunTriggerEntry(other);
+                    case ContactReportKind.TriggerEntry when component is ITriggerEntryHandler handler:
+                        handler.OnTriggerEntry(other);
                         break;
-                    default:
-                        component.RunTriggerExit(other);
+                    case ContactReportKind.TriggerExit when component is ITriggerExitHandler handler:
+                        handler.OnTriggerExit(other);
                         break;
                 }
             }

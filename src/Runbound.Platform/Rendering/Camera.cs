@@ -1,7 +1,6 @@
 using System.Numerics;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
-using Runbound.Platform.UI;
 
 namespace Runbound.Platform.Rendering;
 
@@ -17,8 +16,11 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; set; } = new(0.45f, 0.7f, 0.95f);
 
+    /// <summary>The picture's size in pixels until the host gives its own: that of the game's 1280 x 720 picture.</summary>
+    public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
+
     /// <summary>The size in pixels of the picture the camera draws into; the host keeps it up to date.</summary>
-    public Vector2 ScreenSize { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+    public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
 
     /// <summary>The transform the camera follows, or null to stay put.</summary>
     public Transform? FollowTarget { get; set; }
@@ -77,10 +79,10 @@ public sealed class Camera : Component
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => World.AddCamera(this);
+    protected override void OnEnable() => World.GetSystem<CameraList>().Add(this);
 
     /// <inheritdoc />
-    protected override void OnDisable() => World.RemoveCamera(this);
+    protected override void OnDisable() => World.GetSystem<CameraList>().Remove(this);
 
     /// <inheritdoc />
     protected override void OnLateFrame()

@@ -1,3 +1,4 @@
+using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 
 namespace Runbound.Platform.Rendering;
@@ -7,7 +8,7 @@ namespace Runbound.Platform.Rendering;
 /// without walking the scene. A renderer is filed again only when it, an ancestor or its sprite changes, so level
 /// geometry far from the camera costs nothing per frame however long the level grows.
 /// </summary>
-public sealed class RenderIndex
+public sealed class RenderIndex : IWorldSystem
 {
     /// <summary>The side of one grid cell in world units.</summary>
     public const float CellSize = 8f;

@@ -88,6 +88,9 @@ public sealed class UISystem : IWorldSystem
         return null;
     }
 
+    // A new parent can change the drawing order of everything below the moved object.
+    void IWorldSystem.ObjectReparented(SceneObject moved) => InvalidateDrawOrder();
+
     /// <summary>Gives the keyboard focus to a button or a text field, or takes it away with null.</summary>
     public void SetFocus(UIElement? element)
     {

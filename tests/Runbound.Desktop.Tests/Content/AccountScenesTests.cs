@@ -98,7 +98,9 @@ public sealed class AccountScenesTests : IDisposable
         t.World.LoadSceneNow(BuildList.EndlessChain);
         t.StepUntil(() => t.Find<ScoreCounter>().GetScore() >= 2f, maxFrames: 1_000);
         t.Find<GameManager>().GameOver();
-        t.StepUntilDone(() => t.Infos.Contains("Weekly leaderboard updated successfully for user: " + holder.userId));
+        // The record's save and the board's write finish on worker threads in either order; the test reads both.
+        t.StepUntilDone(() => t.Infos.Contains("Weekly leaderboard updated successfully for user: " + holder.userId)
+            && t.Infos.Count(l => l == "Data saved successfully.") == 2);
         var best = holder.playerScore;
         Assert.True(best >= 2, $"best {best}");
 

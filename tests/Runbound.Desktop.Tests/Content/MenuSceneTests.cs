@@ -1,6 +1,7 @@
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Scenes;
 using Runbound.Platform.Ads;
+using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
 using Runbound.Testing;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using System.Reflection;
 using Runbound.Desktop.Content;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Scenes;
 using Runbound.Game.Runner;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Input;
 using Runbound.Platform.Physics;
 using Runbound.Platform.UI;
@@ -42,10 +40,9 @@ public sealed class RunnerScenesTests : IDisposable
     /// <summary>Delivers a trigger overlap of the player with an object's trigger, as the physics step reports it.</summary>
     private static void Touch(SceneObject trigger, SceneObject player)
     {
-        var entry = typeof(Component).GetMethod("RunTriggerEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        foreach (var component in trigger.Components.ToList())
+        foreach (var handler in trigger.Components.OfType<ITriggerEntryHandler>().ToList())
         {
-            entry.Invoke(component, [player.GetComponent<Collider2D>()!]);
+            handler.OnTriggerEntry(player.GetComponent<Collider2D>()!);
         }
     }
 

@@ -1,9 +1,7 @@
-using System.Reflection;
 using Runbound.Game.Graphs;
 using Runbound.Game.Runner;
 using Runbound.Game.Tests.Runner;
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Physics;
 using Runbound.Testing;
 
@@ -88,10 +86,9 @@ public sealed class PickupTests
 
     private static void Touch(SceneObject trigger, SceneObject toucher)
     {
-        var entry = typeof(Component).GetMethod("RunTriggerEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        foreach (var component in trigger.Components.ToList())
+        foreach (var handler in trigger.Components.OfType<ITriggerEntryHandler>().ToList())
         {
-            entry.Invoke(component, [toucher.GetComponent<Collider2D>()!]);
+            handler.OnTriggerEntry(toucher.GetComponent<Collider2D>()!);
         }
     }
 }

@@ -161,7 +161,7 @@ public sealed class PlatformSpawnerTests
     [Fact]
     public void A_platform_and_a_coin_template_with_one_name_share_the_coins_pool()
     {
-        var coinNamedLikePlatform = Item("Flat", o => o.AddComponent<Runbound.Platform.Graphs.ObjectVariables>());
+        var coinNamedLikePlatform = Item("Flat", o => o.AddComponent<Runbound.Platform.Engine.ObjectVariables>());
         using var test = Spawner(s =>
         {
             s.platformPrefabs = [Platform("Flat")];
@@ -171,7 +171,7 @@ public sealed class PlatformSpawnerTests
         test.Step();
 
         var laid = Active(test, "Flat").Single();
-        Assert.NotNull(laid.GetComponent<Runbound.Platform.Graphs.ObjectVariables>());
+        Assert.NotNull(laid.GetComponent<Runbound.Platform.Engine.ObjectVariables>());
         Assert.Equal(10, test.Find<PlatformSpawner>().PoolOf("Flat")!.Count);
         Assert.Equal(0.5f, test.Find<PlatformSpawner>().NextSpawnPosition);
     }

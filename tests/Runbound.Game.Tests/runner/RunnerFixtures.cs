@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
@@ -60,10 +59,9 @@ internal static class RunnerFixtures
     public static void Collide(SceneObject player, SceneObject other)
     {
         var collision = new Collision2D(other.GetComponent<Collider2D>()!, player.GetComponent<Collider2D>()!, []);
-        var entry = typeof(Component).GetMethod("RunCollisionEntry", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        foreach (var component in player.Components)
+        foreach (var handler in player.Components.OfType<ICollisionEntryHandler>())
         {
-            entry.Invoke(component, [collision]);
+            handler.OnCollisionEntry(collision);
         }
     }
 

@@ -1,5 +1,5 @@
 using Runbound.Game.Runner;
-using Runbound.Platform.Graphs;
+using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 using Runbound.Testing;
 

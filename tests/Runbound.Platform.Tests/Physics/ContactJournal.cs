@@ -4,7 +4,7 @@ using Runbound.Platform.Physics;
 namespace Runbound.Platform.Tests.Physics;
 
 /// <summary>Writes down every contact report its object receives, and can run a reaction to one.</summary>
-internal sealed class ContactJournal : Component
+internal sealed class ContactJournal : Component, ICollisionEntryHandler, ITriggerEntryHandler, ITriggerExitHandler
 {
     public List<string> Lines { get; } = [];
 
@@ -18,21 +18,21 @@ internal sealed class ContactJournal : Component
 
     public Action<ContactJournal, Collision2D>? OnCollision { get; set; }
 
-    protected override void OnCollisionEntry(Collision2D collision)
+    void ICollisionEntryHandler.OnCollisionEntry(Collision2D collision)
     {
         Collisions.Add(collision);
         Lines.Add($"collision {collision.Object.Name}");
         OnCollision?.Invoke(this, collision);
     }
 
-    protected override void OnTriggerEntry(Collider2D other)
+    void ITriggerEntryHandler.OnTriggerEntry(Collider2D other)
     {
         Entered.Add(other);
         Lines.Add($"entry {other.Object.Name}");
         OnEntry?.Invoke(this, other);
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    void ITriggerExitHandler.OnTriggerExit(Collider2D other)
     {
         Exited.Add(other);
         Lines.Add($"exit {other.Object.Name}");

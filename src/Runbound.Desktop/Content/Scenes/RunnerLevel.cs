@@ -5,7 +5,6 @@ using Runbound.Game.Ads;
 using Runbound.Game.Progression;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
-using Runbound.Platform.Graphs;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;

@@ -1,6 +1,6 @@
-using Runbound.Platform.Storage;
+using Runbound.Platform.Logging;
 
-namespace Runbound.Platform.Logging;
+namespace Runbound.Platform.Storage;
 
 /// <summary>
 /// Appends log lines to a file in the game's data folder, one line of text per log line. The log names accounts and

@@ -1,7 +1,8 @@
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
+using Runbound.Platform.Storage;
 
-namespace Runbound.Platform.Storage;
+namespace Runbound.Platform;
 
 /// <summary>
 /// The data folder as the game opens it at start: the folder made user-only, the log file, the settings and the saved

@@ -1,6 +1,4 @@
-using Runbound.Platform.Engine;
-
-namespace Runbound.Platform.Graphs;
+namespace Runbound.Platform.Engine;
 
 /// <summary>Named values that the visual graphs keep on one scene object, such as the player's "coin count".</summary>
 public sealed class ObjectVariables : Component
