@@ -1,7 +1,7 @@
 using Runbound.Platform.UI;
 using Runbound.Testing;
 
-namespace Runbound.Platform.Tests.Engine;
+namespace Runbound.Platform.Tests.UI;
 
 public sealed class EditorEventTests
 {

@@ -1,7 +1,7 @@
 using Runbound.Platform.Graphs;
 using Runbound.Testing;
 
-namespace Runbound.Platform.Tests.Storage;
+namespace Runbound.Platform.Tests.Graphs;
 
 public sealed class GraphVariablesTests
 {
