@@ -6,6 +6,11 @@ namespace Runbound.Platform.Engine;
 /// </summary>
 public interface IWorldSystem
 {
+    /// <summary>When a scene starts to load, after the scene it replaces is gone and before the new one is built.</summary>
+    void SceneLoading(World world, Scene scene)
+    {
+    }
+
     /// <summary>After input was read and before any start handler of the frame.</summary>
     void BeforeFrame(World world)
     {

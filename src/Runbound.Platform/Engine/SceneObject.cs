@@ -41,7 +41,13 @@ public sealed class SceneObject : EngineObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (layer == value)
+            {
+                return;
+            }
+
             layer = value;
+            LayerChanged?.Invoke(this);
         }
     }
 
@@ -67,6 +73,9 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => components;
 
     internal bool DestroyRequested { get; set; }
+
+    /// <summary>Heard when the layer changes, so that the physics filters the object's colliders again without polling.</summary>
+    internal event Action<SceneObject>? LayerChanged;
 
     /// <summary>True when the object carries the given tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;

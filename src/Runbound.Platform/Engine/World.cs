@@ -460,6 +460,7 @@ public sealed class World
         var definition = Scenes.BuildList[index];
         scene = new Scene(this, definition, index);
         Scenes.ActiveScene = scene;
+        RunSystems(SystemPhase.SceneLoading);
         loading = true;
         try
         {
@@ -498,6 +499,9 @@ public sealed class World
                     case SystemPhase.Simulate:
                         system.Simulate(this);
                         break;
+                    case SystemPhase.SceneLoading:
+                        system.SceneLoading(this, scene!);
+                        break;
                     default:
                         system.AfterFrame(this);
                         break;
@@ -515,5 +519,6 @@ public sealed class World
         BeforeFrame,
         Simulate,
         AfterFrame,
+        SceneLoading,
     }
 }

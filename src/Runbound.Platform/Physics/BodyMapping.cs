@@ -26,15 +26,19 @@ internal sealed class BodyMapping
 
     private readonly AWorld simulation;
     private readonly ContactBuffer contacts;
+    private readonly PhysicsLayers layers;
     private readonly List<Body> groundBodies = [];
     private readonly List<RigidBody2D> movedBodies = [];
     private readonly List<Collider2D> changedColliders = [];
     private long buildCounter;
+    private long filteredVersion;
 
-    internal BodyMapping(AWorld simulation, ContactBuffer contacts)
+    internal BodyMapping(AWorld simulation, ContactBuffer contacts, PhysicsLayers layers)
     {
         this.simulation = simulation;
         this.contacts = contacts;
+        this.layers = layers;
+        filteredVersion = layers.CollisionVersion;
     }
 
     /// <summary>Every rigid body that has a library body, each at its <see cref="RigidBody2D.Slot"/>.</summary>
@@ -47,6 +51,7 @@ internal sealed class BodyMapping
     {
         collider.InSimulation = true;
         collider.Transform.Moved += collider.MovedHandler;
+        collider.Object.LayerChanged += collider.LayerChangedHandler;
         MarkDirty(collider);
     }
 
@@ -55,6 +60,7 @@ internal sealed class BodyMapping
         collider.InSimulation = false;
         collider.EnableSerial++;
         collider.Transform.Moved -= collider.MovedHandler;
+        collider.Object.LayerChanged -= collider.LayerChangedHandler;
         RemoveFixture(collider);
     }
 
@@ -191,10 +197,54 @@ internal sealed class BodyMapping
                 if (collider.InSimulation && !collider.IsDestroyed)
                 {
                     Refresh(collider);
+                    if (collider.Fixture is { } fixture)
+                    {
+                        ApplyFilter(fixture, collider.Object.Layer);
+                    }
                 }
             }
 
             changedColliders.Clear();
+        }
+
+        if (filteredVersion != layers.CollisionVersion)
+        {
+            filteredVersion = layers.CollisionVersion;
+            FilterAll();
+        }
+    }
+
+    /// <summary>Every fixture filtered again after the collision table changed (a scene load, a designer's change).</summary>
+    private void FilterAll()
+    {
+        foreach (var body in simulation.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                if (fixture.Tag is Collider2D collider)
+                {
+                    ApplyFilter(fixture, collider.Object.Layer);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The library's own filter stands for the collision table: a fixture's category is its object's layer and it
+    /// collides with the categories of the layers that layer collides with.
+    /// </summary>
+    private void ApplyFilter(Fixture fixture, int layer)
+    {
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)layers.CollisionMask(layer).Bits;
+        if (fixture.CollisionCategories != category)
+        {
+            fixture.CollisionCategories = category;
+        }
+
+        if (fixture.CollidesWith != collidesWith)
+        {
+            fixture.CollidesWith = collidesWith;
         }
     }
 
@@ -438,6 +488,7 @@ internal sealed class BodyMapping
             Tag = collider,
         };
         host.Add(fixture);
+        ApplyFilter(fixture, collider.Object.Layer);
         collider.Fixture = fixture;
         collider.Host = host;
         collider.Attached = attached;

@@ -18,6 +18,7 @@ public abstract class Collider2D : Component
     private float friction = 0.4f;
     private float bounciness;
     private Action<Transform>? onMoved;
+    private Action<SceneObject>? onLayerChanged;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger
@@ -84,6 +85,8 @@ public abstract class Collider2D : Component
     internal long BuildOrder { get; set; }
 
     internal Action<Transform> MovedHandler => onMoved ??= _ => Object.World?.Physics.MarkMoved(this);
+
+    internal Action<SceneObject> LayerChangedHandler => onLayerChanged ??= _ => Object.World?.Physics.MarkDirty(this);
 
     /// <summary>The shape's half extents in world units for an object of the given absolute scale.</summary>
     internal abstract Vector2 HalfExtents(Vector2 scale);

@@ -52,7 +52,7 @@ public sealed class PhysicsWorld2D : IWorldSystem
     {
         simulation = new AWorld(new AVector2(0f, -9.81f));
         contacts = new ContactBuffer(simulation, world.Log);
-        bodies = new BodyMapping(simulation, contacts);
+        bodies = new BodyMapping(simulation, contacts, Layers);
         step = new FixedStep(simulation, bodies, contacts);
         queries = new PhysicsQueries(simulation);
     }
@@ -96,6 +96,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
         bodies.Flush();
         return queries.PointHit(point, mask);
     }
+
+    void IWorldSystem.SceneLoading(World world, Scene scene) => Layers.ResetCollisions();
 
     void IWorldSystem.Simulate(World frame)
     {
