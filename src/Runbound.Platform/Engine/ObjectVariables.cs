@@ -5,6 +5,19 @@ public sealed class ObjectVariables : Component
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
+    /// <summary>The variables defined on this object; setting it defines each with its first value, as content declares them.</summary>
+    public IReadOnlyDictionary<string, object> Declared
+    {
+        get => values;
+        set
+        {
+            foreach (var (name, first) in value)
+            {
+                Set(name, first);
+            }
+        }
+    }
+
     /// <summary>True when the variable is defined on this object.</summary>
     public bool IsDefined(string name) => values.ContainsKey(name);
 

@@ -21,7 +21,13 @@ public sealed class SceneLoader
     /// <summary>The build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
 
+    /// <summary>The last load that was refused, or null once a scene has loaded since.</summary>
+    public SceneLoadFailure? LastFailure { get; private set; }
+
     internal int? PendingLoad { get; private set; }
+
+    /// <summary>Heard when a scene load is refused because the scene's content is broken.</summary>
+    public event Action<SceneLoadFailure>? LoadFailed;
 
     /// <summary>Adds a scene to the end of the build list.</summary>
     public void Add(SceneDefinition scene) => buildList.Add(scene);
@@ -36,6 +42,14 @@ public sealed class SceneLoader
 
         PendingLoad = buildIndex;
     }
+
+    internal void Refused(SceneLoadFailure failure)
+    {
+        LastFailure = failure;
+        LoadFailed?.Invoke(failure);
+    }
+
+    internal void Loaded() => LastFailure = null;
 
     internal int? TakePendingLoad()
     {

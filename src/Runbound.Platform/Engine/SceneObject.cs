@@ -98,6 +98,14 @@ public sealed class SceneObject : EngineObject
         return AddComponent(type, depth: 0);
     }
 
+    /// <summary>Adds a component made elsewhere (the content loader's copies); inside a world its creation handler runs at once.</summary>
+    internal void AddComponent(Component component)
+    {
+        component.Attach(this);
+        components.Add(component);
+        World?.OnComponentAdded(component);
+    }
+
     /// <summary>The first component of a type on this object alone, or null.</summary>
     public T? GetComponent<T>()
         where T : class

@@ -145,11 +145,14 @@ public sealed class World
         return false;
     }
 
-    /// <summary>Loads a scene of the build list at once, replacing the loaded one; survivors stay.</summary>
-    public void LoadSceneNow(int buildIndex)
+    /// <summary>
+    /// Loads a scene of the build list at once, replacing the loaded one (survivors stay); false when the scene's
+    /// content is broken, in which case the loaded scene stays and <see cref="SceneLoader.LastFailure"/> says why.
+    /// </summary>
+    public bool LoadSceneNow(int buildIndex)
     {
         Scenes.Load(buildIndex);
-        ApplyPendingLoad();
+        return ApplyPendingLoad();
     }
 
     /// <summary>Runs one frame of the given real duration in seconds.</summary>
@@ -439,11 +442,17 @@ public sealed class World
         keptRoots.Remove(root);
     }
 
-    private void ApplyPendingLoad()
+    private bool ApplyPendingLoad()
     {
         if (Scenes.TakePendingLoad() is not { } index)
         {
-            return;
+            return false;
+        }
+
+        var definition = Scenes.BuildList[index];
+        if (!CanLoad(definition, index))
+        {
+            return false;
         }
 
         if (scene is not null)
@@ -457,7 +466,6 @@ public sealed class World
         }
 
         lifeCycle.ForgetRemovedStarts();
-        var definition = Scenes.BuildList[index];
         scene = new Scene(this, definition, index);
         Scenes.ActiveScene = scene;
         RunSystems(SystemPhase.SceneLoading);
@@ -481,6 +489,35 @@ public sealed class World
         }
 
         FlushDestroys();
+        return true;
+    }
+
+    /// <summary>Runs the scene's check before anything is torn down; a refused scene is logged and reported.</summary>
+    private bool CanLoad(SceneDefinition definition, int index)
+    {
+        IReadOnlyList<string> errors;
+        try
+        {
+            errors = definition.Check();
+        }
+        catch (Exception exception)
+        {
+            errors = [exception.Message];
+        }
+
+        if (errors.Count == 0)
+        {
+            Scenes.Loaded();
+            return true;
+        }
+
+        foreach (var error in errors)
+        {
+            Log.Error($"The scene '{definition.Name}' was not loaded: {error}");
+        }
+
+        Scenes.Refused(new SceneLoadFailure(index, definition.Name, errors));
+        return false;
     }
 
     private void RunSystems(SystemPhase phase)

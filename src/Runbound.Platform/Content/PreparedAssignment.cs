@@ -1,0 +1,63 @@
+using Runbound.Platform.Engine;
+
+namespace Runbound.Platform.Content;
+
+/// <summary>One field of a prepared component: a value to set, or the bindings of an editor-bound event.</summary>
+internal sealed class PreparedAssignment
+{
+    private readonly MemberBinding member;
+    private readonly Action<object, object?>? set;
+    private readonly PreparedValue? value;
+    private readonly object? constant;
+    private readonly PreparedBinding[] bindings;
+    private readonly Action<object, Action<object?, object?>>? addPair;
+
+    public PreparedAssignment(MemberBinding member, PreparedValue value)
+    {
+        this.member = member;
+        set = member.Setter;
+
+        // Most fields are constants; they are set without asking the value for each copy.
+        if (value is ConstantValue fixedValue)
+        {
+            constant = fixedValue.Value;
+        }
+        else
+        {
+            this.value = value;
+        }
+
+        bindings = [];
+    }
+
+    public PreparedAssignment(MemberBinding member, PreparedBinding[] bindings)
+    {
+        this.member = member;
+        this.bindings = bindings;
+        if (member.ValueType.IsGenericType)
+        {
+            var adder = typeof(PairEvent<,>).MakeGenericType(member.ValueType.GetGenericArguments()).GetMethod(nameof(PairEvent<,>.Add))!;
+            addPair = adder.CreateDelegate<Action<object, Action<object?, object?>>>();
+        }
+    }
+
+    public void Apply(Component component, CopyScope scope, int first)
+    {
+        if (set is not null)
+        {
+            set(component, value is null ? constant : value.Make(scope, first));
+            return;
+        }
+
+        var editorEvent = member.Get(component);
+        if (editorEvent is null)
+        {
+            return;
+        }
+
+        foreach (var binding in bindings)
+        {
+            binding.Attach(editorEvent, addPair, scope, first);
+        }
+    }
+}
