@@ -28,6 +28,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
     private PendingBanner? bannerLoad;
     private IKavriAdsShowListener? showListener;
     private BannerPosition bannerPosition = BannerPosition.BottomCenter;
+    private object? bannerOwner;
 
     /// <summary>Makes the service; <paramref name="fillDraw"/> draws in [0, 1) for the live fill rate.</summary>
     public LocalAdService(LocalAdSettings? settings = null, Func<double>? fillDraw = null)
@@ -184,6 +185,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
         AdvanceStart(realSeconds);
         AdvanceLoads(realSeconds);
         AdvanceBanner(realSeconds);
+        DropOrphanedBanner();
         Presentation?.Advance(realSeconds);
         TakeShowRequests(world);
 
@@ -356,7 +358,18 @@ public sealed class LocalAdService : AdService, IWorldSystem
         {
             BannerPlacementId = banner.PlacementId;
             LoadedBannerPosition = banner.Position;
+            bannerOwner = banner.Loaded.Target;
             AnswerBanner(banner.Loaded, static l => l());
+        }
+    }
+
+    // A banner belongs to the screen that put it up: when its owner goes with its scene, the banner leaves the screen
+    // with it (still loaded), so it never covers the controls of a screen that asked for none.
+    private void DropOrphanedBanner()
+    {
+        if (IsBannerVisible && IsGone(bannerOwner))
+        {
+            IsBannerVisible = false;
         }
     }
 

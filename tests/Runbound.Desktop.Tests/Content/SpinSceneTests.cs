@@ -138,6 +138,34 @@ public sealed class SpinSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_chest_ad_reveals_the_chest_which_pays_once_and_hides_until_the_next_watched_ad()
+    {
+        var chest = Find<Button>("Canvas", "Open chest");
+        Assert.False(chest.Object.ActiveSelf);
+        test.StepUntil(() => test.Infos.Contains("Ad loaded.") && test.Infos.Contains("Kavri Ads Initialized."), 200);
+        test.Step(30);
+
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            Assert.True(Find<Button>("Canvas", "Watch for a chest").Press());
+            test.Step(2);
+            Assert.True(Overlay.IsOpen);
+            test.StepSeconds(5f);
+            Release(LocalAdOverlay.CloseCenter);
+            test.Step();
+
+            Assert.True(chest.Object.ActiveSelf);
+            Assert.True(chest.Press());
+            test.Step();
+            Assert.False(chest.Object.ActiveSelf);
+            Assert.Equal(visit * SpinScene.ChestCoins, Coins);
+            test.StepSeconds(1f);
+        }
+
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
     public void Esc_goes_back_to_the_menu()
     {
         test.Input.Press(Platform.Input.EditKey.Cancel);

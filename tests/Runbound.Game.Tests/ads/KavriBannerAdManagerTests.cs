@@ -199,6 +199,28 @@ public sealed class KavriBannerAdManagerTests
         Assert.False(ads.IsBannerVisible);
     }
 
+    [Fact]
+    public void On_the_local_service_the_banner_leaves_the_screen_with_the_scene_that_put_it_up_and_comes_back_with_it()
+    {
+        LocalAdService? ads = null;
+        using var test = TestWorld.WithScenes(
+            [
+                new("Menu", scene => scene.Add("Banner", o => o.AddComponent<KavriBannerAdManager>().gameId = "game")),
+                new("Level", _ => { }),
+            ],
+            o => o.Setup = world => ads = LocalAdService.Install(world));
+        test.StepUntil(() => ads!.IsBannerVisible, 200);
+
+        test.World.Scenes.Load(1);
+        test.Step(2);
+        Assert.False(ads!.IsBannerVisible);
+        Assert.True(ads.IsBannerLoaded);
+
+        test.World.Scenes.Load(0);
+        test.StepUntil(() => ads.IsBannerVisible, 200);
+        Assert.Empty(test.Errors);
+    }
+
     private static int Loads(FakeAdService ads) => ads.BannerRequests.Count(r => r.StartsWith("load ", StringComparison.Ordinal));
 
     private static (TestWorld Test, FakeAdService Ads) Started(Action<KavriBannerAdManager>? configure = null, bool initialized = false)

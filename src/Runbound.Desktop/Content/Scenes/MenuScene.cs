@@ -2,6 +2,7 @@ using System.Numerics;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Ads;
+using Runbound.Game.Progression;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
@@ -9,12 +10,33 @@ using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Content.Scenes;
 
-/// <summary>The "Menu" scene: the two endless runs, the album, the spin, the rewards and the leaderboard.</summary>
+/// <summary>
+/// The "Menu" scene: the two endless runs, the album, the spin, the rewards and the leaderboard; the banner with a
+/// button that hides it, a chance offer that pays today's next reward for a watched ad, and today's specials.
+/// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
 
+    /// <summary>The saved variable the offer's rewards pay into: the wallet.</summary>
+    public const string CoinsVariable = "PlayerCoins";
+
+    /// <summary>The chance that entering the menu brings the offer, from 0 to 1.</summary>
+    public const float OfferChance = 0.5f;
+
+    /// <summary>Seconds the offer stays open.</summary>
+    public const int OfferSeconds = 10;
+
+    /// <summary>How many of the specials show each day.</summary>
+    public const int SpecialsPerDay = 3;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>The offer's rewards, paid one per watched view in this order, five a day.</summary>
+    public static IReadOnlyList<int> OfferRewards { get; } = [50, 75, 100, 150, 250];
+
+    /// <summary>The specials among which each day's are drawn.</summary>
+    public static IReadOnlyList<string> Specials { get; } = ["Double coins", "Extra heart", "Coin magnet", "Lucky spin", "Head start"];
 
     private static void Build(Scene scene)
     {
@@ -32,6 +54,8 @@ public static class MenuScene
 
         AddAccountCorner(canvas);
         AddBanner(scene, canvas);
+        AddSpecials(scene, canvas);
+        AddOffer(scene, canvas);
         BuildStrip(scene);
     }
 
@@ -53,6 +77,57 @@ public static class MenuScene
         var signOut = canvas.AddComponent<SignOutToAccount>();
         signOut.accountScene = BuildList.Account;
         Ui.Button(canvas, "Sign out", "Sign out", new Vector2(530f, 320f), signOut.SignOut, new Vector2(180f, 52f));
+    }
+
+    // Today's specials: a row of slots of which the day's draw shows a few, the same all day.
+    private static void AddSpecials(Scene scene, SceneObject canvas)
+    {
+        Ui.Label(canvas, "Specials heading", "<b>Today's specials</b>", new Vector2(-520f, -190f), fontSize: 22f, size: new Vector2(200f, 60f)).Color = Palette.Gold;
+        var row = Ui.Group(canvas, "Specials", new Vector2(90f, -190f));
+        var slots = new List<SceneObject?>();
+        for (var i = 0; i < Specials.Count; i++)
+        {
+            var slot = Ui.Panel(row, Specials[i], new Vector2((i - ((Specials.Count - 1) / 2f)) * 196f, 0f), new Vector2(184f, 52f), Palette.PanelDark);
+            Ui.Label(slot.Object, "Name", Specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
+            slots.Add(slot.Object);
+        }
+
+        var choice = scene.Add("Daily specials").AddComponent<DailyRandom>();
+        choice.objectsToRandomize = slots;
+        choice.activeCount = SpecialsPerDay;
+    }
+
+    // The chance offer: a pop-up over the menu with its countdown, and a column of today's rewards that fills as they are paid.
+    private static void AddOffer(Scene scene, SceneObject canvas)
+    {
+        var rewards = Ui.Group(canvas, "Offer rewards", new Vector2(520f, 60f));
+        var paid = new List<SceneObject?>();
+        for (var i = 0; i < OfferRewards.Count; i++)
+        {
+            var chip = Ui.Panel(rewards, $"Offer reward {i + 1}", new Vector2(0f, 90f - (i * 50f)), new Vector2(190f, 42f), Palette.Good, active: false);
+            Ui.Label(chip.Object, "Amount", $"+{OfferRewards[i]} coins", Vector2.Zero, fontSize: 22f, size: new Vector2(180f, 40f));
+            var payout = chip.Object.AddComponent<ActivationPayout>();
+            payout.variableName = CoinsVariable;
+            payout.amount = OfferRewards[i];
+            paid.Add(chip.Object);
+        }
+
+        var panel = Ui.Panel(canvas, "Offer", new Vector2(0f, 40f), new Vector2(640f, 330f), Palette.Panel, active: false);
+        Ui.Label(panel.Object, "Heading", "<b>Limited offer!</b>", new Vector2(0f, 115f), fontSize: 40f).Color = Palette.Gold;
+        Ui.Label(panel.Object, "Pitch", "Watch a short ad and today's next reward is yours.", new Vector2(0f, 55f), fontSize: 24f, size: new Vector2(600f, 40f));
+        var countdown = Ui.Label(panel.Object, "Countdown", string.Empty, new Vector2(0f, 5f), fontSize: 26f, size: new Vector2(600f, 40f));
+        countdown.Color = Palette.Accent;
+
+        var offer = scene.Add("Offer ad").AddComponent<RewardPopupAd>();
+        offer.gameId = "runbound-desktop";
+        offer.popupPanel = panel.Object;
+        offer.fomoText = countdown;
+        offer.rewardObjects = paid;
+        offer.popupChance = OfferChance;
+        offer.fomoTimer = OfferSeconds;
+        var watch = Ui.Button(panel.Object, "Watch ad", "Watch ad", new Vector2(-140f, -85f), offer.ShowAd, new Vector2(240f, 64f), Palette.Accent);
+        offer.rewardButton = watch.Object;
+        Ui.Button(panel.Object, "No thanks", "No thanks", new Vector2(140f, -85f), () => panel.Object.SetActive(false), new Vector2(240f, 64f));
     }
 
     // A strip of ground along the bottom with a character the keys move, so the menu shows the game's look.

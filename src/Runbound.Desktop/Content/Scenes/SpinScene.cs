@@ -3,6 +3,7 @@ using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Ads;
 using Runbound.Platform.Engine;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Content.Scenes;
 
@@ -20,6 +21,9 @@ public static class SpinScene
 
     /// <summary>Coins that one press of the bonus button gives.</summary>
     public const int BonusCoins = 5;
+
+    /// <summary>Coins that the chest pays when it is opened.</summary>
+    public const int ChestCoins = 30;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -83,5 +87,27 @@ public static class SpinScene
         var limiter = scene.Add("Bonus limiter").AddComponent<RealTimeCooldownButton>();
         limiter.targetButton = bonusButton;
         limiter.cooldownText = bonusText;
+
+        AddChest(scene, canvas);
+    }
+
+    // A chest that a watched ad reveals: opening it pays once and hides it until the next watched ad.
+    private static void AddChest(Scene scene, SceneObject canvas)
+    {
+        var reveal = scene.Add("Chest ad").AddComponent<MatchWinAd>();
+        reveal.androidGameId = "runbound-desktop";
+        Ui.Button(canvas, "Watch for a chest", "Watch for a chest", new Vector2(455f, 40f), reveal.ShowAd, new Vector2(320f, 60f), Palette.Accent);
+
+        var chest = Ui.Button(canvas, "Open chest", "Open chest", new Vector2(455f, -90f), size: new Vector2(220f, 150f), color: Palette.PanelDark);
+        Ui.Image(chest.Object, "Chest", Art.Crate, new Vector2(0f, 18f), new Vector2(80f, 80f)).RaycastTarget = false;
+        var caption = chest.Transform.Find("Caption")!;
+        caption.LocalPosition = new Vector3(0f, -50f, 0f);
+        caption.Object.GetComponent<Label>()!.Size = new Vector2(210f, 40f);
+        var pay = chest.Object.AddComponent<SavedVariableAdder>();
+        pay.variableName = CoinsVariable;
+        pay.amount = ChestCoins;
+        chest.Clicked.AddSceneListener(pay.Add);
+        chest.Clicked.AddSceneListener(() => chest.Object.SetActive(false));
+        reveal.targetButton = chest;
     }
 }
