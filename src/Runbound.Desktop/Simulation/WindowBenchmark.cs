@@ -5,6 +5,7 @@ using Raylib_cs;
 using Runbound.Desktop.Content.Painting;
 using Runbound.Desktop.Host;
 using Runbound.Platform.Logging;
+using Runbound.Platform.Physics;
 using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Simulation;
@@ -27,11 +28,11 @@ public static class WindowBenchmark
         GameHost.OpenWindow("Runbound window benchmark", framesPerSecond: 0);
         try
         {
-            var (game, allocated) = Measure(options);
+            var (game, allocated, library) = Measure(options);
             var bare = MeasureBare(options.Frames);
             var culture = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(culture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.Frames} frames each after {WarmUpFrames} to warm up, no frame cap"));
-            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread"));
+            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread, {library:F0} B of them inside the physics library's step"));
             output.WriteLine(string.Create(culture, $"bare Raylib ({ReferenceLayers} full-screen layers, {ReferenceSprites} sprites): median frame {bare.Median:F0} us, 99th percentile {bare.P99:F0} us"));
             output.WriteLine(string.Create(culture, $"scene against bare: median {game.Median / bare.Median:F2}, 99th percentile {game.P99 / bare.P99:F2}"));
             return 0;
@@ -42,7 +43,7 @@ public static class WindowBenchmark
         }
     }
 
-    private static (FrameStatistics Frames, double AllocatedPerFrame) Measure(SimulationOptions options)
+    private static (FrameStatistics Frames, double AllocatedPerFrame, double LibraryPerFrame) Measure(SimulationOptions options)
     {
         using var game = new SimulatedGame(options);
         var picture = new Vector2(GameHost.PictureWidth, GameHost.PictureHeight);
@@ -53,11 +54,13 @@ public static class WindowBenchmark
             new RaylibOverlayCanvas(fonts, textures) { Picture = picture }, new DrawGuard(new EngineLog([game.Log])));
         var statistics = new FrameStatistics(options.Frames);
         long allocatedBefore = 0;
+        long libraryBefore = 0;
         for (var i = -WarmUpFrames; i < options.Frames; i++)
         {
             if (i == 0)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                libraryBefore = game.World.Physics.LibraryAllocatedBytes;
             }
 
             var started = Stopwatch.GetTimestamp();
@@ -71,7 +74,8 @@ public static class WindowBenchmark
         }
 
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)options.Frames;
-        return (statistics, allocated);
+        var library = (game.World.Physics.LibraryAllocatedBytes - libraryBefore) / (double)options.Frames;
+        return (statistics, allocated, library);
     }
 
     private static FrameStatistics MeasureBare(int frames)

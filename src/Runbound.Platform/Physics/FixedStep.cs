@@ -25,6 +25,9 @@ internal sealed class FixedStep
         this.contacts = contacts;
     }
 
+    /// <summary>The bytes allocated inside the library's steps so far (with the contact callbacks it makes).</summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>True while the poses are written back, so that the transforms' moves are not taken for code's.</summary>
     internal bool WritingBack { get; private set; }
 
@@ -38,7 +41,9 @@ internal sealed class FixedStep
             accumulator = Math.Max(0d, accumulator - PhysicsWorld2D.StepSeconds);
             steps++;
             ApplyOwnGravity();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             simulation.Step(PhysicsWorld2D.StepSeconds);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             contacts.SettleCarriedContacts();
         }
 

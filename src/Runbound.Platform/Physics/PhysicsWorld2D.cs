@@ -67,6 +67,12 @@ public sealed class PhysicsWorld2D : IWorldSystem
     /// <summary>The project's layer names.</summary>
     public PhysicsLayers Layers { get; } = new();
 
+    /// <summary>
+    /// The bytes allocated on the main thread inside the physics library's steps so far, contact callbacks included,
+    /// so that figures of the game's own allocations can set the library's apart.
+    /// </summary>
+    public long LibraryAllocatedBytes => step.LibraryAllocatedBytes;
+
     /// <summary>The library's world, for measurements that compare the engine with it.</summary>
     internal AWorld Simulation => simulation;
 
