@@ -7,6 +7,7 @@ namespace Runbound.Platform.Content;
 internal sealed class SceneFile(ContentLibrary library, ContentFile file)
 {
     private PreparedTree? tree;
+    private IReadOnlyList<(int A, int B)> ignoredCollisions = [];
     private List<ContentError>? errors;
 
     /// <summary>Prepares the file once; the faults of the file and of every template it reaches.</summary>
@@ -24,13 +25,14 @@ internal sealed class SceneFile(ContentLibrary library, ContentFile file)
 
             var preparer = new TreePreparer(library, file.Path, isTemplate: false);
             tree = preparer.PrepareScene(file.Root);
+            ignoredCollisions = preparer.IgnoredCollisions;
             errors = library.ErrorsOf(preparer.Errors, preparer.Reached);
         }
 
         return errors;
     }
 
-    /// <summary>Fills the scene: its layer names, then its objects, every field already set when the engine creates them.</summary>
+    /// <summary>Fills the scene: its layer names and collisions, then its objects, every field already set when the engine creates them.</summary>
     public void Build(Scene scene)
     {
         if (Prepare().Count > 0 || tree is null)
@@ -38,7 +40,13 @@ internal sealed class SceneFile(ContentLibrary library, ContentFile file)
             throw new InvalidOperationException($"{file.Path} has faults; the scene's check refuses it.");
         }
 
-        library.NameLayers(scene.World.Physics.Layers);
+        var layers = scene.World.Physics.Layers;
+        library.NameLayers(layers);
+        foreach (var (a, b) in ignoredCollisions)
+        {
+            layers.SetCollision(a, b, collide: false);
+        }
+
         var objects = tree.Build();
         foreach (var root in tree.Roots)
         {

@@ -27,6 +27,7 @@ internal sealed partial class TreePreparer
     private readonly List<int> roots = [];
     private readonly List<PendingComponent> pending = [];
     private readonly HashSet<TemplateEntry> reached = [];
+    private readonly List<(int A, int B)> ignoredCollisions = [];
     private string file;
     private SharedUse? use;
     private int tableDepth;
@@ -44,6 +45,9 @@ internal sealed partial class TreePreparer
     /// <summary>The templates that fields or placements of this file name, whose own faults count against it.</summary>
     public IReadOnlyCollection<TemplateEntry> Reached => reached;
 
+    /// <summary>The pairs of layers whose objects a scene file says do not collide.</summary>
+    public IReadOnlyList<(int A, int B)> IgnoredCollisions => ignoredCollisions;
+
     public PreparedTree? PrepareScene(YamlNode? root)
     {
         if (root is not YamlMappingNode top)
@@ -54,9 +58,15 @@ internal sealed partial class TreePreparer
 
         foreach (var (key, value) in top.Children)
         {
+            if (YamlNodes.Text(key) == "layerCollisions")
+            {
+                ReadLayerCollisions(value);
+                continue;
+            }
+
             if (YamlNodes.Text(key) != "objects")
             {
-                Error(key, YamlNodes.Text(key) ?? string.Empty, $"unknown key '{YamlNodes.Text(key)}' in a scene file (only 'objects')");
+                Error(key, YamlNodes.Text(key) ?? string.Empty, $"unknown key '{YamlNodes.Text(key)}' in a scene file (objects, layerCollisions)");
                 continue;
             }
 
@@ -74,6 +84,44 @@ internal sealed partial class TreePreparer
         }
 
         return Finish();
+    }
+
+    private void ReadLayerCollisions(YamlNode node)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Error(node, "layerCollisions", "'layerCollisions' is a map with the list 'ignore' of layer pairs");
+            return;
+        }
+
+        foreach (var (key, value) in map.Children)
+        {
+            if (YamlNodes.Text(key) != "ignore")
+            {
+                Error(key, YamlNodes.Text(key) ?? string.Empty, $"unknown key '{YamlNodes.Text(key)}' in 'layerCollisions' (only 'ignore')");
+                continue;
+            }
+
+            if (value is not YamlSequenceNode pairs)
+            {
+                Error(value, "ignore", "'ignore' is a list of layer pairs, such as [Bullets, Triggers]");
+                continue;
+            }
+
+            foreach (var pair in pairs)
+            {
+                if (pair is not YamlSequenceNode { Children.Count: 2 } two)
+                {
+                    Error(pair, "ignore", $"wrong value for 'ignore': {YamlNodes.Describe(pair)} is not a pair of layers");
+                    continue;
+                }
+
+                if (ReadLayer(two.Children[0], "ignore") is { } a && ReadLayer(two.Children[1], "ignore") is { } b)
+                {
+                    ignoredCollisions.Add((a, b));
+                }
+            }
+        }
     }
 
     public PreparedTree? PrepareTemplate(YamlMappingNode root)

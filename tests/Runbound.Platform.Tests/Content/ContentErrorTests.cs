@@ -256,6 +256,15 @@ public sealed class ContentErrorTests
             3, 5, "positon", "unknown key 'positon' on an object"
         },
         {
+            "unknown layer in the layer collisions",
+            "scenes/level.yaml", """
+            layerCollisions:
+              ignore: [[Ground, Bulets]]
+            objects: []
+            """,
+            2, 21, "Bulets", "unknown layer 'Bulets'"
+        },
+        {
             "template cycle",
             "templates/more.yaml", """
             templates:

@@ -332,6 +332,23 @@ public sealed class SceneContentTests
     }
 
     [Fact]
+    public void A_scene_says_which_layers_do_not_collide_while_it_is_loaded()
+    {
+        var fixture = new ContentFixture().Level("""
+            layerCollisions:
+              ignore: [[Ground, Player], [Player, Player]]
+            objects: []
+            """);
+        using var test = fixture.LoadedLevel();
+        var layers = test.World.Physics.Layers;
+
+        Assert.Equal((false, false, false, true), (layers.Collides(8, 9), layers.Collides(9, 8), layers.Collides(9, 9), layers.Collides(8, 8)));
+
+        test.World.LoadSceneNow(0);
+        Assert.True(layers.Collides(8, 9));
+    }
+
+    [Fact]
     public void The_build_list_comes_from_data_with_the_scenes_built_in_code_in_their_places()
     {
         var fixture = new ContentFixture().Level("objects: [{ name: Level Root }]");
