@@ -223,7 +223,7 @@ public sealed class GetReward : Component, IKavriAdsLoadListener, IKavriAdsShowL
     {
         while (time > 0f)
         {
-            SetCooldownText(CooldownCountdown.Text(time, Culture));
+            SetCooldownText(CooldownCountdown.Text(time));
             yield return Wait.Seconds(1f);
             time -= 1f;
         }

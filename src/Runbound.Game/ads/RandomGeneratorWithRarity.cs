@@ -65,7 +65,7 @@ public sealed class RandomGeneratorWithRarity : Component
         // The label may go with its object while the numbers still roll.
         if (rewardText.IsAlive())
         {
-            rewardText.Text = Culture.Format(number);
+            rewardText.Text = number.ToString(CultureInfo.InvariantCulture);
         }
     }
 

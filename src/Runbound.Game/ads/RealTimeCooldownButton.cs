@@ -80,7 +80,7 @@ public sealed class RealTimeCooldownButton : Component
         {
             if (cooldownText.IsAlive())
             {
-                cooldownText.Text = CooldownCountdown.Text(remainingTime, Culture);
+                cooldownText.Text = CooldownCountdown.Text(remainingTime);
             }
 
             yield return Wait.Seconds(1f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
@@ -65,8 +66,8 @@ public sealed class RewardsWallet : Component
     {
         if (label.IsAlive())
         {
-            // The achievements read these back with the device culture, so they are written with it too.
-            label.Text = Culture.Format((int)MathF.Floor(Variables.Get(variable)));
+            // Plain whole numbers, which the achievements read back whatever the device culture.
+            label.Text = ((int)MathF.Floor(Variables.Get(variable))).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
@@ -16,7 +17,7 @@ public sealed class SavedVariableLabel : Component
     {
         if (label.IsAlive() && Variables.IsDeclared(variableName))
         {
-            label.Text = caption + Culture.Format((int)MathF.Round(Variables.Get(variableName)));
+            label.Text = caption + ((int)MathF.Round(Variables.Get(variableName))).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -26,9 +26,9 @@ public sealed class LeaderboardManager : Component
         {
             var row = rows[index].AliveOrNull()
                 ?? throw new InvalidOperationException($"The rank text of row {index + 1} is not set.");
-            var rank = (index + 1).ToString(Culture.Info);
+            var rank = (index + 1).ToString(CultureInfo.InvariantCulture);
             row.Text = index < best.Count
-                ? $"#{rank} {best[index].Key}: {best[index].Value.ToString(Culture.Info)}"
+                ? $"#{rank} {best[index].Key}: {best[index].Value.ToString(CultureInfo.InvariantCulture)}"
                 : $"#{rank} Empty";
         }
     }

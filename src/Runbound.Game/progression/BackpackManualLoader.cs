@@ -1,3 +1,4 @@
+using System.Globalization;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
@@ -49,7 +50,7 @@ public sealed class BackpackManualLoader : Component
             if (count >= 1)
             {
                 image.Sprite = card.unlockedSprite;
-                label.Text = Culture.Format(count);
+                label.Text = count.ToString(CultureInfo.InvariantCulture);
             }
             else
             {

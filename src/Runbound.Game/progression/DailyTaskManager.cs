@@ -176,13 +176,13 @@ public sealed class DailyTaskManager : Component
 
             if (task.descriptionQLR.IsAlive())
             {
-                task.descriptionQLR.Text = string.Format(Culture.Info, task.descriptionTemplate, task.requiredAmount);
+                task.descriptionQLR.Text = string.Format(CultureInfo.InvariantCulture, task.descriptionTemplate, task.requiredAmount);
             }
 
             if (task.progressQLR.IsAlive())
             {
                 task.progressQLR.Text = string.Format(
-                    Culture.Info, "{0} {1} / {2}", task.progressPrefixText, Math.Min(current, task.requiredAmount), task.requiredAmount);
+                    CultureInfo.InvariantCulture, "{0} {1} / {2}", task.progressPrefixText, Math.Min(current, task.requiredAmount), task.requiredAmount);
             }
 
             if (current >= task.requiredAmount && !Settings.HasKey(task.key))
@@ -221,7 +221,7 @@ public sealed class DailyTaskManager : Component
 
         if (floatingRewardText.IsAlive())
         {
-            StartRoutine(ShowFloatingReward("+ " + Culture.Format(t.rewardAmount)));
+            StartRoutine(ShowFloatingReward("+ " + t.rewardAmount.ToString(CultureInfo.InvariantCulture)));
         }
     }
 
@@ -235,7 +235,7 @@ public sealed class DailyTaskManager : Component
         var now = Clock.UtcNow;
         var remaining = now.Date.AddDays(1) - now;
         countdownText.Text = string.Format(
-            Culture.Info, "Next Reset: {0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
+            CultureInfo.InvariantCulture, "Next Reset: {0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
     }
 
     private IEnumerator<Wait> ShowFloatingReward(string rewardText) => FloatingRewardRun.Play(floatingRewardText, rewardText, Time);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 
@@ -47,5 +48,5 @@ public sealed class ManualTextActivation : Component
     }
 
     private bool ShowsBadge(string text)
-        => !string.IsNullOrEmpty(text) && int.TryParse(text, CardIds.CountStyle, Culture.Info, out var count) && count > 0;
+        => !string.IsNullOrEmpty(text) && int.TryParse(text, CardIds.CountStyle, CultureInfo.InvariantCulture, out var count) && count > 0;
 }

@@ -94,7 +94,8 @@ public sealed class SimplifiedAchievementManager : Component
             throw new InvalidOperationException($"{nameof(SimplifiedAchievementManager)}.{fieldName} is not set.");
         }
 
-        return int.Parse(label.Text, NumberStyles.Integer, Culture.Info);
+        // Plain whole numbers: a device culture that writes its signs with marks around them must not stop the pass.
+        return int.Parse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
 
     private int PollSpinCount()
@@ -139,14 +140,14 @@ public sealed class SimplifiedAchievementManager : Component
 
             if (achievement.descriptionQLR.IsAlive())
             {
-                achievement.descriptionQLR.Text = string.Format(Culture.Info, achievement.descriptionTemplate, achievement.requiredAmount);
+                achievement.descriptionQLR.Text = string.Format(CultureInfo.InvariantCulture, achievement.descriptionTemplate, achievement.requiredAmount);
             }
 
             if (achievement.progressQLR.IsAlive())
             {
                 var prefix = string.IsNullOrEmpty(achievement.progressPrefixText) ? achievement.label : achievement.progressPrefixText;
                 achievement.progressQLR.Text = string.Format(
-                    Culture.Info, "{0} {1} / {2}", prefix, Math.Min(currentValue, achievement.requiredAmount), achievement.requiredAmount);
+                    CultureInfo.InvariantCulture, "{0} {1} / {2}", prefix, Math.Min(currentValue, achievement.requiredAmount), achievement.requiredAmount);
             }
 
             if (currentValue >= achievement.requiredAmount && Unlock(achievement))
@@ -199,7 +200,7 @@ public sealed class SimplifiedAchievementManager : Component
 
         if (floatingRewardText.IsAlive())
         {
-            StartRoutine(ShowFloatingReward("+ " + Culture.Format(ach.rewardAmount)));
+            StartRoutine(ShowFloatingReward("+ " + ach.rewardAmount.ToString(CultureInfo.InvariantCulture)));
         }
     }
 

@@ -90,6 +90,21 @@ public sealed class RandomGeneratorWithRarityTests
         Assert.Equal(21, test.Random.Draws);
     }
 
+    [Theory]
+    [MemberData(nameof(Cultures.Each), MemberType = typeof(Cultures))]
+    public void The_rolled_numbers_and_the_value_show_in_plain_digits_with_an_ascii_minus_under_any_culture(string culture)
+    {
+        using var test = Scene([("Debt", -1250, 100f)], culture: culture);
+        test.Random.Floats(42f).Ints([.. Enumerable.Repeat(998, 20)]);
+        var label = test.Find<Label>();
+
+        test.Find<RandomGeneratorWithRarity>().GenerateRandomItem();
+        Assert.Equal("998", label.Text);
+        test.StepSeconds(2.2f);
+
+        Assert.Equal("-1250", label.Text);
+    }
+
     [Fact]
     public void The_rolled_numbers_are_drawn_from_one_up_to_but_not_including_nine_hundred_ninety_nine()
     {
@@ -179,7 +194,7 @@ public sealed class RandomGeneratorWithRarityTests
         Assert.Equal("Generated Item:  with Value: 3", test.Infos[^1]);
     }
 
-    private static TestWorld Scene((string? Name, int Value, float Chance)[] items, bool withLabel = true)
+    private static TestWorld Scene((string? Name, int Value, float Chance)[] items, bool withLabel = true, string culture = "en-US")
     {
         var test = TestWorld.WithScene(
             scene =>
@@ -191,7 +206,8 @@ public sealed class RandomGeneratorWithRarityTests
                     generator.rewardText = label;
                     generator.items = [.. items.Select(i => new RandomGeneratorWithRarity.Item { itemName = i.Name, itemValue = i.Value, dropChance = i.Chance })];
                 });
-            });
+            },
+            o => o.Culture = culture);
         test.Step();
         return test;
     }

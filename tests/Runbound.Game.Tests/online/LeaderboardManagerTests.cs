@@ -47,15 +47,14 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData("en-US", "#1 u-neg: -5")]
-    [InlineData("de-DE", "#1 u-neg: -5")]
-    public void A_negative_score_shows_with_a_leading_minus_sign(string culture, string expected)
+    [MemberData(nameof(Cultures.Each), MemberType = typeof(Cultures))]
+    public void A_negative_score_shows_with_a_leading_ascii_minus_sign_under_any_culture(string culture)
     {
         using var f = Board.Started(1, culture);
 
         f.Reply("""{"u-neg":{"score":4294967291}}""");
 
-        Assert.Equal(expected, f.RowTexts[0]);
+        Assert.Equal("#1 u-neg: -5", f.RowTexts[0]);
     }
 
     [Fact]

@@ -104,20 +104,26 @@ public sealed class AlbumTests
         Assert.False(Slots(test)[0].Badge.ActiveSelf);
     }
 
+    public static IEnumerable<object[]> CountTexts => Cultures.Cross(
+        [" 5 ", true],
+        ["+5", true],
+        ["1", true],
+        ["2147483647", true],
+        ["0", false],
+        ["-2", false],
+        ["", false],
+        ["five", false],
+        ["1,000", false],
+        ["1.000", false],
+        ["2.5", false],
+        ["2147483648", false],
+        ["5 5", false],
+        ["\u061C+5", false]);
+
+    // Plain digits with an ASCII sign, as the collection writes them, whatever signs the device culture uses.
     [Theory]
-    [InlineData(" 5 ", true)]
-    [InlineData("+5", true)]
-    [InlineData("1", true)]
-    [InlineData("2147483647", true)]
-    [InlineData("0", false)]
-    [InlineData("-2", false)]
-    [InlineData("", false)]
-    [InlineData("five", false)]
-    [InlineData("1,000", false)]
-    [InlineData("2.5", false)]
-    [InlineData("2147483648", false)]
-    [InlineData("5 5", false)]
-    public void A_badge_is_on_exactly_when_its_label_holds_a_whole_number_above_0(string text, bool on)
+    [MemberData(nameof(CountTexts))]
+    public void A_badge_is_on_exactly_when_its_label_holds_a_whole_number_above_0(string culture, string text, bool on)
     {
         using var test = TestWorld.WithScene(scene => scene.Add("Page", o =>
         {
@@ -129,7 +135,7 @@ public sealed class AlbumTests
             [
                 new ManualTextActivation.TextObjectPair { targetObject = badge, countTextComponent = label },
             ];
-        }));
+        }), o => o.Culture = culture);
 
         test.Step(2);
 
@@ -245,14 +251,15 @@ public sealed class AlbumTests
         Assert.Equal([false, true], slots.Select(s => s.Badge.ActiveSelf));
     }
 
-    [Fact]
-    public void Counts_show_in_plain_digits_in_a_culture_that_groups_thousands()
+    [Theory]
+    [MemberData(nameof(Cultures.Each), MemberType = typeof(Cultures))]
+    public void Counts_show_in_plain_digits_in_a_culture_that_groups_thousands(string culture)
     {
         using var test = CardTestScenes.WithStored("Card_A:1200", scene =>
         {
             var inventory = scene.Add("Collection", o => o.AddComponent<CardInventory>()).GetComponent<CardInventory>()!;
             AddPage(scene, inventory, "Card_A");
-        }, o => o.Culture = "de-DE");
+        }, o => o.Culture = culture);
 
         test.Step(2);
 

@@ -112,15 +112,19 @@ public sealed class DailyTaskManagerTests
         Assert.Equal("2026-03-14", f.OnDisk().GetString(DailyTaskManager.LAST_RESET_KEY));
     }
 
+    public static IEnumerable<object[]> CoinRises => Cultures.Cross(
+        [3.2f, 10.7f, "Coins 7 / 50"],
+        [3.0f, 2.5f, "Coins -1 / 50"],
+        [0f, 49.99f, "Coins 49 / 50"],
+        [0f, 80f, "Coins 50 / 50"]);
+
+    // The progress text is plain digits with an ASCII minus under every device culture.
     [Theory]
-    [InlineData(3.2f, 10.7f, "Coins 7 / 50")]
-    [InlineData(3.0f, 2.5f, "Coins -1 / 50")]
-    [InlineData(0f, 49.99f, "Coins 49 / 50")]
-    [InlineData(0f, 80f, "Coins 50 / 50")]
-    public void Coin_progress_is_the_rise_since_the_snapshot_rounded_down_and_capped_at_the_amount(float snapshot, float coins, string text)
+    [MemberData(nameof(CoinRises))]
+    public void Coin_progress_is_the_rise_since_the_snapshot_rounded_down_and_capped_at_the_amount(string culture, float snapshot, float coins, string text)
     {
         var variables = new Dictionary<string, float>(DefaultVariables) { ["PlayerCoins"] = snapshot };
-        using var f = Create(tasks: (s, m) => m.coinTasks.Add(Task(s, "coins50", 50)), variables: variables);
+        using var f = Create(tasks: (s, m) => m.coinTasks.Add(Task(s, "coins50", 50)), variables: variables, options: o => o.Culture = culture);
         f.Start();
         f.Variables.Set("PlayerCoins", coins);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runbound.Testing;
 using static Runbound.Game.Tests.Progression.ProgressionFixture;
 
 namespace Runbound.Game.Tests.Progression;
@@ -68,11 +69,24 @@ public sealed class FloatingRewardTextTests
         Assert.Equal("+ 40", f.Floating.Text);
     }
 
-    private static ProgressionFixture Scene()
+    [Theory]
+    [MemberData(nameof(Cultures.Each), MemberType = typeof(Cultures))]
+    public void A_negative_reward_shows_after_the_plus_in_plain_digits_with_an_ascii_minus_under_any_culture(string culture)
+    {
+        using var f = Scene(culture, taskReward: -10, achievementReward: -40);
+
+        f.Button("task claim").Press();
+        Assert.Equal("+ -10", f.Floating.Text);
+        f.Button("achievement claim").Press();
+        Assert.Equal("+ -40", f.Floating.Text);
+    }
+
+    private static ProgressionFixture Scene(string culture = "en-US", int taskReward = 10, int achievementReward = 40)
     {
         var f = Create(
-            tasks: (s, m) => m.coinTasks.Add(Task(s, "task", 0, 10)),
-            achievements: (s, m) => m.coinAchievements.Add(Achievement(s, "achievement", 0, 40)));
+            tasks: (s, m) => m.coinTasks.Add(Task(s, "task", 0, taskReward)),
+            achievements: (s, m) => m.coinAchievements.Add(Achievement(s, "achievement", 0, achievementReward)),
+            options: o => o.Culture = culture);
         f.Floating.Transform.LocalPosition = Rest;
         f.StartAndPass();
         return f;

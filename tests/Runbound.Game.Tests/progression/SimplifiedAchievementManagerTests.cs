@@ -180,11 +180,17 @@ public sealed class SimplifiedAchievementManagerTests
         Assert.Equal(string.Empty, f.Label("spin0 progress").Text);
     }
 
+    public static IEnumerable<object[]> SignedLabels => Cultures.Cross(
+        [" 42 ", "ZIB 42 / 50"],
+        ["+7", "ZIB 7 / 50"],
+        ["-3", "ZIB -3 / 50"],
+        ["+120", "ZIB 50 / 50"]);
+
+    // The labels hold plain whole numbers whatever the device culture; its own signs (ar-SA's U+061C, fa-IR's U+2212)
+    // are neither required to read them nor written into the progress text.
     [Theory]
-    [InlineData(" 42 ", "en-US", "ZIB 42 / 50")]
-    [InlineData("+7", "en-US", "ZIB 7 / 50")]
-    [InlineData("-3", "de-DE", "ZIB -3 / 50")]
-    public void Whole_numbers_with_a_sign_or_blanks_around_them_are_read(string text, string culture, string progress)
+    [MemberData(nameof(SignedLabels))]
+    public void Whole_numbers_with_a_sign_or_blanks_around_them_are_read_under_any_culture(string culture, string text, string progress)
     {
         using var f = Create(achievements: (s, m) => m.zibAchievements.Add(Achievement(s, "tokens", 50, prefix: "ZIB")), options: o => o.Culture = culture);
         f.TokenText.Text = text;
