@@ -47,6 +47,37 @@ public static class CommandLine
         return (parsed, []);
     }
 
+    /// <summary>
+    /// A parser of a whole number in plain digits that says, in words, what it wanted when the value is not one; the
+    /// library's own message names the .NET type instead.
+    /// </summary>
+    public static Func<ArgumentResult, T> WholeNumber<T>(string option, Func<int, T> wrap)
+        => result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            {
+                return wrap(value);
+            }
+
+            result.AddError($"{option} takes a whole number, such as 300; '{text}' is not one.");
+            return default!;
+        };
+
+    /// <summary>A parser of a decimal number in plain digits (a point before the fraction) with a message in words.</summary>
+    public static Func<ArgumentResult, float> DecimalNumber(string option)
+        => result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+            {
+                return value;
+            }
+
+            result.AddError($"{option} takes a number, such as 0.5; '{text}' is not one.");
+            return default;
+        };
+
     private static void RequireRange(OptionResult result, int min, int max, string message)
     {
         // A value that is not a number at all gets the parser's own error; only the range is checked here.
@@ -66,7 +97,10 @@ public static class CommandLine
                 Description = $"Start in the scene with this build index (0-{sceneCount - 1}; 0 is the first scene of the build list).",
                 HelpName = "N",
                 DefaultValueFactory = _ => 0,
+                CustomParser = WholeNumber("--scene", static v => v),
             };
+            Frames.CustomParser = WholeNumber<int?>("--frames", static v => v);
+            Seed.CustomParser = WholeNumber<int?>("--seed", static v => v);
             Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, $"--scene must be from 0 to {sceneCount - 1}."));
             Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
             DataDir.Validators.Add(r =>

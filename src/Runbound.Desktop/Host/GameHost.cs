@@ -27,6 +27,15 @@ public static class GameHost
     /// <summary>The key that switches the game offline and back, so that the offline paths can be played.</summary>
     public const KeyboardKey OfflineKey = KeyboardKey.F9;
 
+    /// <summary>The exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>What the game says when it finds no display to open its window on.</summary>
+    public const string NoDisplayMessage =
+        "Runbound needs a graphical desktop to open its window, and none was found (DISPLAY is not set, or its display does not answer). "
+        + "To run it without one, use a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Runbound.Desktop; "
+        + "to play a level headless, use: dotnet run --project src/Runbound.Desktop -- simulate.";
+
     /// <summary>The frame cap of the game's window.</summary>
     public const int TargetFramesPerSecond = 60;
 
@@ -42,7 +51,11 @@ public static class GameHost
         var folder = data.Folder;
         startup.Mark("stores");
 
-        OpenWindow("Runbound", TargetFramesPerSecond);
+        if (!OpenWindow("Runbound", TargetFramesPerSecond, data.Log))
+        {
+            return NoDisplayExitCode;
+        }
+
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -161,20 +174,35 @@ public static class GameHost
     /// Opens the game's window at the picture's size as the game and its window benchmark both use it; a frame cap of
     /// 0 leaves the frames uncapped.
     /// </summary>
-    public static void OpenWindow(string title, int framesPerSecond)
+    public static bool OpenWindow(string title, int framesPerSecond, EngineLog log)
     {
+        // Without a display the window library fails, and the next call into it crashes the process: say so first.
+        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
+        {
+            log.Error(NoDisplayMessage);
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // No multisampling: nothing is drawn with hard polygon edges that it would smooth, and sampling every pixel
         // four times costs a third of the frame on a software renderer.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(PictureWidth, PictureHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error(NoDisplayMessage);
+            return false;
+        }
+
         Raylib.SetWindowMinSize(PictureWidth / 4, PictureHeight / 4);
 
         // Esc belongs to the game (it opens the pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(framesPerSecond);
+        return true;
     }
+
 
     private static void ToggleOffline(World world)
     {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Runbound.Desktop.Host;
 using Runbound.Desktop.Content;
 
 namespace Runbound.Desktop.Simulation;
@@ -39,6 +40,10 @@ public static class SimulateCommand
             Description = "Play in a 1280x720 window, drawing every frame, and time a bare drawing loop of four full-screen layers and 1,000 sprites in the same run.",
         };
 
+        scene.CustomParser = CommandLine.WholeNumber("--scene", static v => v);
+        seed.CustomParser = CommandLine.WholeNumber("--seed", static v => v);
+        seconds.CustomParser = CommandLine.DecimalNumber("--seconds");
+        frameTime.CustomParser = CommandLine.DecimalNumber("--frame-time");
         scene.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)

@@ -25,7 +25,11 @@ public static class WindowBenchmark
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        GameHost.OpenWindow("Runbound window benchmark", framesPerSecond: 0);
+        if (!GameHost.OpenWindow("Runbound window benchmark", framesPerSecond: 0, new EngineLog([new ConsoleLogSink()])))
+        {
+            return GameHost.NoDisplayExitCode;
+        }
+
         try
         {
             var (game, allocated, library) = Measure(options);

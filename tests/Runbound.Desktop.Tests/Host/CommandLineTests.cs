@@ -43,6 +43,20 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number")]
+    [InlineData("--seed", "1.5", "--seed takes a whole number")]
+    [InlineData("--scene", "menu", "--scene takes a whole number")]
+    [InlineData("--scene", "99", "--scene must be from 0 to")]
+    public void A_bad_value_gets_a_message_a_person_can_read(string option, string value, string message)
+    {
+        var (_, errors) = CommandLine.Parse([option, value], BuildList.Scenes.Count);
+
+        var error = Assert.Single(errors);
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--scene", "-1")]
     [InlineData("--scene", "8")]
     [InlineData("--scene", "menu")]
