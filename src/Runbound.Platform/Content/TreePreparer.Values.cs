@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Runbound.Platform.Audio;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
@@ -13,19 +14,22 @@ internal sealed partial class TreePreparer
 {
     private const int MostSharedSteps = 8;
 
-    /// <summary>The prepared value of a node for a type, or null after an error; the current object is where relative paths start.</summary>
-    private PreparedValue? Bind(YamlNode node, Type type, int current, string name)
+    /// <summary>
+    /// The prepared value of a node for a type, or null after an error; the current object is where relative paths
+    /// start, and the nullability (where the declaration gives one) says whether the value may be unset.
+    /// </summary>
+    private PreparedValue? Bind(YamlNode node, Type type, int current, string name, NullabilityInfo? nullability = null)
     {
         if (node is YamlScalarNode scalar && YamlNodes.IsPlain(scalar) && scalar.Value is { } written && written.StartsWith('$') && !written.StartsWith("$$", StringComparison.Ordinal))
         {
-            return BindShared(scalar, written, type, current, name);
+            return BindShared(scalar, written, type, current, name, nullability);
         }
 
         var underlying = Nullable.GetUnderlyingType(type);
         // An empty text field is the empty text; "~" or "null" unsets any field that can be unset.
         if (YamlNodes.IsNull(node) && !(type == typeof(string) && YamlNodes.Text(node) == string.Empty))
         {
-            if (!type.IsValueType || underlying is not null)
+            if ((!type.IsValueType && nullability?.WriteState != NullabilityState.NotNull) || underlying is not null)
             {
                 return ConstantValue.Null;
             }
@@ -68,7 +72,7 @@ internal sealed partial class TreePreparer
 
         if (type.IsArray && type.GetArrayRank() == 1)
         {
-            return BindList(node, type.GetElementType()!, typeof(ArrayValue<>), current, name);
+            return BindList(node, type.GetElementType()!, typeof(ArrayValue<>), current, name, nullability?.ElementType);
         }
 
         if (type.IsGenericType)
@@ -78,12 +82,12 @@ internal sealed partial class TreePreparer
             if (definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(IReadOnlyList<>)
                 || definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>) || definition == typeof(IEnumerable<>))
             {
-                return BindList(node, arguments[0], typeof(ListValue<>), current, name);
+                return BindList(node, arguments[0], typeof(ListValue<>), current, name, Argument(nullability, 0));
             }
 
             if ((definition == typeof(Dictionary<,>) || definition == typeof(IDictionary<,>) || definition == typeof(IReadOnlyDictionary<,>)) && arguments[0] == typeof(string))
             {
-                return BindMap(node, arguments[1], current, name);
+                return BindMap(node, arguments[1], current, name, Argument(nullability, 1));
             }
         }
 
@@ -96,7 +100,10 @@ internal sealed partial class TreePreparer
         return null;
     }
 
-    private PreparedValue? BindShared(YamlScalarNode node, string written, Type type, int current, string name)
+    private static NullabilityInfo? Argument(NullabilityInfo? nullability, int index)
+        => nullability is { GenericTypeArguments.Length: var count } && count > index ? nullability.GenericTypeArguments[index] : null;
+
+    private PreparedValue? BindShared(YamlScalarNode node, string written, Type type, int current, string name, NullabilityInfo? nullability)
     {
         var reference = written[1..];
         var dot = reference.IndexOf('.', StringComparison.Ordinal);
@@ -138,7 +145,7 @@ internal sealed partial class TreePreparer
                 (file, use) = (table.File, null);
                 tableDepth++;
                 sharedDepth++;
-                var bound = Bind(table.Node, type, current, name);
+                var bound = Bind(table.Node, type, current, name, nullability);
                 sharedDepth--;
                 tableDepth--;
                 (file, use) = (savedFile, savedUse);
@@ -163,7 +170,7 @@ internal sealed partial class TreePreparer
         var outer = use;
         use ??= new SharedUse(file, node, written);
         sharedDepth++;
-        var result = Bind(value.Node, type, current, name);
+        var result = Bind(value.Node, type, current, name, nullability);
         sharedDepth--;
         use = outer;
         return result;
@@ -229,7 +236,7 @@ internal sealed partial class TreePreparer
         return null;
     }
 
-    private PreparedValue? BindList(YamlNode node, Type element, Type valueKind, int current, string name)
+    private PreparedValue? BindList(YamlNode node, Type element, Type valueKind, int current, string name, NullabilityInfo? elementNullability)
     {
         if (node is not YamlSequenceNode list)
         {
@@ -241,7 +248,7 @@ internal sealed partial class TreePreparer
         var ok = true;
         for (var i = 0; i < items.Length; i++)
         {
-            var item = Bind(list.Children[i], element, current, $"{name}[{i}]");
+            var item = Bind(list.Children[i], element, current, $"{name}[{i}]", elementNullability);
             ok &= item is not null;
             items[i] = item ?? ConstantValue.Null;
         }
@@ -249,7 +256,7 @@ internal sealed partial class TreePreparer
         return ok ? (PreparedValue)Activator.CreateInstance(valueKind.MakeGenericType(element), [items])! : null;
     }
 
-    private PreparedValue? BindMap(YamlNode node, Type valueType, int current, string name)
+    private PreparedValue? BindMap(YamlNode node, Type valueType, int current, string name, NullabilityInfo? valueNullability)
     {
         if (node is not YamlMappingNode map)
         {
@@ -275,7 +282,7 @@ internal sealed partial class TreePreparer
                 continue;
             }
 
-            var value = Bind(valueNode, valueType, current, $"{name}.{key}");
+            var value = Bind(valueNode, valueType, current, $"{name}.{key}", valueNullability);
             ok &= value is not null;
             keys.Add(key);
             values.Add(value ?? ConstantValue.Null);
@@ -305,7 +312,7 @@ internal sealed partial class TreePreparer
                 continue;
             }
 
-            var value = Bind(valueNode, member.ValueType, current, key);
+            var value = Bind(valueNode, member.ValueType, current, key, member.Nullability);
             ok &= value is not null;
             members.Add(member);
             values.Add(value ?? ConstantValue.Null);

@@ -405,13 +405,36 @@ internal sealed partial class TreePreparer
                     assignments.Add(new PreparedAssignment(member, bindings));
                 }
             }
-            else if (Bind(valueNode, member.ValueType, component.ObjectIndex, key) is { } value)
+            else if (Bind(valueNode, member.ValueType, component.ObjectIndex, key, member.Nullability) is { } value)
             {
-                assignments.Add(new PreparedAssignment(member, value));
+                if (value is not ConstantValue constant || Accepts(component, member, constant.Value, keyNode))
+                {
+                    assignments.Add(new PreparedAssignment(member, value));
+                }
             }
         }
 
         component.Component.Assignments = [.. assignments];
+    }
+
+    /// <summary>
+    /// Sets a constant on a scratch component once, so that a value the component's own setter refuses is a fault of
+    /// the content found now, rather than an exception in the middle of building a scene.
+    /// </summary>
+    private bool Accepts(PendingComponent component, MemberBinding member, object? value, YamlNode at)
+    {
+        try
+        {
+            component.Scratch ??= component.Component.Create();
+            member.Set(component.Scratch, value);
+            return true;
+        }
+        catch (Exception refused) when (refused is ArgumentException or InvalidOperationException or FormatException or TargetInvocationException)
+        {
+            var reason = refused is TargetInvocationException { InnerException: { } inner } ? inner.Message : refused.Message;
+            Error(at, member.Name, $"wrong value for '{member.Name}' on component {component.TypeName}: {reason}");
+            return false;
+        }
     }
 
     private PreparedBinding[]? BindEvent(YamlNode node, MemberBinding member, int current, string name)
@@ -767,7 +790,11 @@ internal sealed partial class TreePreparer
     }
 
     /// <summary>A component read in the first pass whose fields the second pass reads.</summary>
-    private sealed record PendingComponent(int ObjectIndex, PreparedComponent Component, TypeBinding Binding, string TypeName, YamlNode Fields);
+    private sealed record PendingComponent(int ObjectIndex, PreparedComponent Component, TypeBinding Binding, string TypeName, YamlNode Fields)
+    {
+        /// <summary>A detached instance that constants are tried on, made at the first one.</summary>
+        public Component? Scratch { get; set; }
+    }
 
     /// <summary>Where a shared name was used, so that a fault of its value is reported there.</summary>
     private sealed record SharedUse(string File, YamlNode Node, string Reference);

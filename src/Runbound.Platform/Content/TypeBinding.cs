@@ -27,15 +27,16 @@ internal sealed class TypeBinding
                 : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
         }
 
+        var nullability = new NullabilityInfoContext();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (IsEvent(field.FieldType))
             {
-                AddMember(field.Name, field.FieldType, null, Getter(type, field));
+                AddMember(field.Name, field.FieldType, null, Getter(type, field), null);
             }
             else if (!field.IsInitOnly)
             {
-                AddMember(field.Name, field.FieldType, Setter(type, field), null);
+                AddMember(field.Name, field.FieldType, Setter(type, field), null, nullability.Create(field));
             }
         }
 
@@ -49,11 +50,11 @@ internal sealed class TypeBinding
 
             if (IsEvent(property.PropertyType) && property.GetMethod is { IsPublic: true })
             {
-                AddMember(property.Name, property.PropertyType, null, Getter(type, property));
+                AddMember(property.Name, property.PropertyType, null, Getter(type, property), null);
             }
             else if (property.SetMethod is { IsPublic: true } setter)
             {
-                AddMember(property.Name, property.PropertyType, Setter(type, setter, property.PropertyType), null);
+                AddMember(property.Name, property.PropertyType, Setter(type, setter, property.PropertyType), null, nullability.Create(property));
             }
         }
     }
@@ -69,8 +70,8 @@ internal sealed class TypeBinding
 
     public MemberBinding? Member(string name) => members.GetValueOrDefault(name);
 
-    private void AddMember(string name, Type valueType, Action<object, object?>? set, Func<object, object?>? get)
-        => members.TryAdd(name, new MemberBinding(name, valueType, set, get));
+    private void AddMember(string name, Type valueType, Action<object, object?>? set, Func<object, object?>? get, NullabilityInfo? nullability)
+        => members.TryAdd(name, new MemberBinding(name, valueType, set, get, nullability));
 
     private static int Depth(Type type)
     {

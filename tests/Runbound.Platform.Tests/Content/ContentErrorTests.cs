@@ -195,6 +195,36 @@ public sealed class ContentErrorTests
             4, 24, "flag", "'flag' needs a value"
         },
         {
+            "an unset field declared never unset",
+            "scenes/level.yaml", """
+            objects:
+              - name: A
+                components:
+                  - Probe: { title: ~ }
+            """,
+            4, 25, "title", "'title' needs a value"
+        },
+        {
+            "an unset element of a list declared without unset elements",
+            "scenes/level.yaml", """
+            objects:
+              - name: A
+                components:
+                  - Probe: { strictPrefabs: [Coin, ~] }
+            """,
+            4, 40, "strictPrefabs[1]", "'strictPrefabs[1]' needs a value"
+        },
+        {
+            "a value the component's setter refuses",
+            "scenes/level.yaml", """
+            objects:
+              - name: A
+                components:
+                  - Probe: { Positive: -1 }
+            """,
+            4, 18, "Positive", "wrong value for 'Positive' on component Probe"
+        },
+        {
             "duplicate name on a path",
             "scenes/level.yaml", """
             objects:

@@ -58,6 +58,21 @@ public static class Probes
 
         public int Setting { get; set; }
 
+        public string title = string.Empty;
+
+        public Template[] strictPrefabs = [];
+
+        /// <summary>A setter that refuses some values, as engine properties do.</summary>
+        public int Positive
+        {
+            get => field;
+            set
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(value);
+                field = value;
+            }
+        }
+
         protected override void OnCreate()
             => SeenAtCreate = $"{count} {other?.Name ?? "-"} {relay?.Object.Name ?? "-"} {point?.Object.Name ?? "-"}";
     }
