@@ -106,9 +106,10 @@ public static class MenuScene
         {
             var chip = Ui.Panel(rewards, $"Offer reward {i + 1}", new Vector2(0f, 90f - (i * 50f)), new Vector2(190f, 42f), Palette.Good, active: false);
             Ui.Label(chip.Object, "Amount", $"+{OfferRewards[i]} coins", Vector2.Zero, fontSize: 22f, size: new Vector2(180f, 40f));
-            var payout = chip.Object.AddComponent<ActivationPayout>();
+            var payout = chip.Object.AddComponent<SavedVariableAdder>();
             payout.variableName = CoinsVariable;
             payout.amount = OfferRewards[i];
+            chip.Object.AddComponent<ActivationEvent>().onActivated.AddSceneListener(payout.Add);
             paid.Add(chip.Object);
         }
 
