@@ -16,4 +16,5 @@ public enum SoundKind
     WrongCode,
     Bell,
     Bounce,
+    Crumble,
 }

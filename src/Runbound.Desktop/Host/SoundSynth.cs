@@ -6,7 +6,7 @@ namespace Runbound.Desktop.Host;
 /// Makes the game's sounds from their clip names: a rising chirp for jumps, a bright two-note blip for pickups, a
 /// noisy thud for hits, a tick for clicks, a falling tone for deaths, a short fanfare for rewards, three rising steps
 /// for a ladder climb, a bright rising pair for a right code, a low double buzz for a wrong one, a ringing bell, a
-/// wobbling boing for a bounce, and a soft tone (its pitch taken from the name) for any other clip. The samples come out as a mono 16-bit WAV file in memory.
+/// wobbling boing for a bounce, a low rattle of breaking stone for a crumble, and a soft tone (its pitch taken from the name) for any other clip. The samples come out as a mono 16-bit WAV file in memory.
 /// </summary>
 public static class SoundSynth
 {
@@ -29,6 +29,7 @@ public static class SoundSynth
             ("win", SoundKind.Fanfare), ("reward", SoundKind.Fanfare), ("complete", SoundKind.Fanfare), ("prize", SoundKind.Fanfare),
             ("climb", SoundKind.Climb), ("ladder", SoundKind.Climb), ("right", SoundKind.RightCode), ("correct", SoundKind.RightCode),
             ("wrong", SoundKind.WrongCode), ("bell", SoundKind.Bell), ("bounce", SoundKind.Bounce), ("boing", SoundKind.Bounce),
+            ("crumble", SoundKind.Crumble),
         ];
         foreach (var (word, kind) in words)
         {
@@ -70,6 +71,7 @@ public static class SoundSynth
                 SoundKind.WrongCode => (140f, true, 0.1f),
                 SoundKind.Bell => (784f, false, 0f),
                 SoundKind.Bounce => (220f + (420f * t) + (40f * MathF.Sin(t * 70f)), false, 0f),
+                SoundKind.Crumble => (90f - (40f * t), false, 0.8f),
                 _ => (tonePitch, false, 0f),
             };
             phase += frequency / SampleRate;
@@ -97,6 +99,7 @@ public static class SoundSynth
     {
         SoundKind.Climb => (t * ClimbSteps) % 1f < 0.6f ? 1f : 0f,
         SoundKind.WrongCode => (t * 2f) % 1f < 0.75f ? 1f : 0f,
+        SoundKind.Crumble => (t * 9f) % 1f < 0.7f ? 1f : 0.3f,
         _ => 1f,
     };
 

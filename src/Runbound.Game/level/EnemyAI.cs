@@ -17,6 +17,9 @@ public sealed class EnemyAI : Component, ICollisionEntryHandler
     public const string DieTrigger = "Die";
     public const string AttackTrigger = "Attack";
 
+    /// <summary>The animator parameters the enemy sets; its animator must offer them.</summary>
+    public static IReadOnlyList<string> AnimatorParameters { get; } = [WalkingParameter, DieTrigger, AttackTrigger];
+
     /// <summary>A waypoint closer than this in x and y counts as reached.</summary>
     public const float ArrivalDistance = 0.2f;
 

@@ -16,6 +16,9 @@ public sealed class MeleeEnemyAI2D : Component
     public const string WalkParameter = "Walk";
     public const string AttackTrigger = "Attack";
 
+    /// <summary>The animator parameters the enemy sets; its animator must offer them.</summary>
+    public static IReadOnlyList<string> AnimatorParameters { get; } = [WalkParameter, AttackTrigger];
+
     /// <summary>The warning when no player was found at start; it names the default tag whatever the field holds.</summary>
     public const string NoPlayerWarning = "MeleeEnemyAI2D: No GameObject with tag 'Player' found.";
 

@@ -17,15 +17,35 @@ public static class Animations
     public static readonly AnimationClip EnemyAttack = new("Attack", [Art.EnemyAttack, Art.EnemyAttack], 6f, Loop: false);
     public static readonly AnimationClip EnemyDead = AnimationClip.Pose("Dead", Art.EnemyDead);
 
+    public static readonly AnimationClip FlyerFly = new("Fly", [Art.FlyerFlapA, Art.FlyerFlapB], 8f);
+    public static readonly AnimationClip FlyerAttack = new("Attack", [Art.FlyerAttack, Art.FlyerAttack], 6f, Loop: false);
+    public static readonly AnimationClip FlyerDead = AnimationClip.Pose("Dead", Art.FlyerDead);
+
+    public static readonly AnimationClip BruteIdle = AnimationClip.Pose("Idle", Art.BruteWalkA);
+    public static readonly AnimationClip BruteWalk = new("Walk", [Art.BruteWalkA, Art.BruteWalkB], 6f);
+    public static readonly AnimationClip BruteAttack = new("Attack", [Art.BruteAttack, Art.BruteAttack], 5f, Loop: false);
+    public static readonly AnimationClip BruteDead = AnimationClip.Pose("Dead", Art.BruteDead);
+
+    public static readonly AnimationClip SparkBurst = new("Burst", [Art.SparkA, Art.SparkB, Art.SparkC], 12f, Loop: false);
+
     /// <summary>The player's Idle, Walk, Jump, Attack and Dead, driven by the booleans "isWalking" and "isGrounded" and the triggers "Attack" and "Die".</summary>
     public static readonly AnimationSet PlayerSet = new("player", DescribePlayer);
 
     /// <summary>An enemy's Idle, Walk, Attack and Dead, driven by the booleans "isWalking" or "Walk" and the triggers "Attack" and "Die".</summary>
     public static readonly AnimationSet EnemySet = new("enemy", DescribeEnemy);
 
+    /// <summary>A flyer's flapping, diving bite and fall, driven like an enemy's ("Walk" or "isWalking", "Attack", "Die").</summary>
+    public static readonly AnimationSet FlyerSet = new("flyer", DescribeFlyer);
+
+    /// <summary>The chasing brute's Idle, Walk, club swing and Dead, driven like an enemy's.</summary>
+    public static readonly AnimationSet BruteSet = new("brute", DescribeBrute);
+
+    /// <summary>A hit's burst, played once from flash to puff.</summary>
+    public static readonly AnimationSet SparkSet = new("spark", static animator => animator.AddState("Burst", SparkBurst));
+
     /// <summary>Every animation set, by the name content files give it.</summary>
     public static IReadOnlyDictionary<string, AnimationSet> Named { get; } =
-        new[] { PlayerSet, EnemySet }.ToDictionary(s => s.Name, StringComparer.Ordinal);
+        new[] { PlayerSet, EnemySet, FlyerSet, BruteSet, SparkSet }.ToDictionary(s => s.Name, StringComparer.Ordinal);
 
     /// <summary>Adds the player's animator (and a sprite renderer when the object has none).</summary>
     public static Animator Player(SceneObject target) => Add(target, PlayerSet, Art.PlayerIdle);
@@ -68,13 +88,20 @@ public static class Animations
             .AddTransition("Walk", "Idle", AnimationCondition.IsFalse("isWalking"));
     }
 
-    private static void DescribeEnemy(Animator animator)
+    private static void DescribeEnemy(Animator animator) => DescribeWalker(animator, EnemyIdle, EnemyWalk, EnemyAttack, EnemyDead);
+
+    private static void DescribeBrute(Animator animator) => DescribeWalker(animator, BruteIdle, BruteWalk, BruteAttack, BruteDead);
+
+    // A flyer flaps whether it moves or hovers, so its idle and walk are the one flapping clip.
+    private static void DescribeFlyer(Animator animator) => DescribeWalker(animator, FlyerFly, FlyerFly, FlyerAttack, FlyerDead);
+
+    private static void DescribeWalker(Animator animator, AnimationClip idle, AnimationClip walk, AnimationClip attack, AnimationClip dead)
         => animator
             .DeclareBool("isWalking").DeclareBool("Walk").DeclareTrigger("Attack").DeclareTrigger("Die")
-            .AddState("Idle", EnemyIdle)
-            .AddState("Walk", EnemyWalk)
-            .AddState("Attack", EnemyAttack, next: "Idle")
-            .AddState("Dead", EnemyDead)
+            .AddState("Idle", idle)
+            .AddState("Walk", walk)
+            .AddState("Attack", attack, next: "Idle")
+            .AddState("Dead", dead)
             .AddTransition(null, "Dead", AnimationCondition.Triggered("Die"))
             .AddTransition("Idle", "Attack", AnimationCondition.Triggered("Attack"))
             .AddTransition("Walk", "Attack", AnimationCondition.Triggered("Attack"))

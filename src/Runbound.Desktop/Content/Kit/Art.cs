@@ -37,6 +37,15 @@ public static class Art
     public const string KeypadTexture = "keypad";
     public const string GateTexture = "gate";
     public const string DoorTexture = "door";
+    public const string FlyerTexture = "flyer";
+    public const string BruteTexture = "brute";
+    public const string CannonTexture = "cannon";
+    public const string TurretBaseTexture = "turret base";
+    public const string TurretBarrelTexture = "turret barrel";
+    public const string ShellTexture = "shell";
+    public const string SparkTexture = "spark";
+    public const string CrumbleTexture = "crumble";
+    public const string BridgeTexture = "bridge";
 
     /// <summary>The frame size of the character sheets.</summary>
     public const int Frame = 64;
@@ -54,6 +63,41 @@ public static class Art
     public static readonly Sprite EnemyWalkB = Cell(EnemyTexture, 4, 1);
     public static readonly Sprite EnemyAttack = Cell(EnemyTexture, 4, 2);
     public static readonly Sprite EnemyDead = Cell(EnemyTexture, 4, 3);
+
+    // The flyer sheet (a bat on leathery wings): wings up, wings down, diving bite, dead.
+    public static readonly Sprite FlyerFlapA = Cell(FlyerTexture, 4, 0);
+    public static readonly Sprite FlyerFlapB = Cell(FlyerTexture, 4, 1);
+    public static readonly Sprite FlyerAttack = Cell(FlyerTexture, 4, 2);
+    public static readonly Sprite FlyerDead = Cell(FlyerTexture, 4, 3);
+
+    // The brute sheet (a horned walker with a club, the enemy that chases): two walking frames, club swing, dead.
+    public static readonly Sprite BruteWalkA = Cell(BruteTexture, 4, 0);
+    public static readonly Sprite BruteWalkB = Cell(BruteTexture, 4, 1);
+    public static readonly Sprite BruteAttack = Cell(BruteTexture, 4, 2);
+    public static readonly Sprite BruteDead = Cell(BruteTexture, 4, 3);
+
+    /// <summary>A squat two-sided cannon, 2 by 1 units, a muzzle at each end.</summary>
+    public static readonly Sprite Cannon = new(CannonTexture, 128, 64, PixelsPerUnit);
+
+    /// <summary>The turret's base and dome, 1 by 1 units; its barrel turns on top of it.</summary>
+    public static readonly Sprite TurretBase = new(TurretBaseTexture, 64, 64, PixelsPerUnit);
+
+    /// <summary>The turret's barrel, pointing right from the picture's centre (its pivot), so that turning it aims it.</summary>
+    public static readonly Sprite TurretBarrel = new(TurretBarrelTexture, 64, 16, PixelsPerUnit);
+
+    /// <summary>An enemy's shot, a quarter unit wide, hot red so that it reads as harm.</summary>
+    public static readonly Sprite Shell = new(ShellTexture, 16, 16, PixelsPerUnit);
+
+    // A shot's burst where it strikes, three frames from flash to puff, three quarters of a unit.
+    public static readonly Sprite SparkA = SparkCell(0);
+    public static readonly Sprite SparkB = SparkCell(1);
+    public static readonly Sprite SparkC = SparkCell(2);
+
+    /// <summary>A cracked stone block, 1 by 1 units, that gives way under the player.</summary>
+    public static readonly Sprite CrumbleBlock = new(CrumbleTexture, 64, 64, PixelsPerUnit);
+
+    /// <summary>A plank of a rope bridge, 1 by 0.375 units.</summary>
+    public static readonly Sprite BridgePlank = new(BridgeTexture, 64, 24, PixelsPerUnit);
 
     /// <summary>A coin, half a unit wide.</summary>
     public static readonly Sprite Coin = new(CoinTexture, 32, 32, PixelsPerUnit);
@@ -155,6 +199,9 @@ public static class Art
 
     private static Sprite Cell(string texture, int cells, int index) =>
         new(texture, cells * Frame, Frame, PixelsPerUnit) { Region = (index * Frame, 0, Frame, Frame) };
+
+    private static Sprite SparkCell(int index) =>
+        new(SparkTexture, 3 * 48, 48, PixelsPerUnit) { Region = (index * 48, 0, 48, 48) };
 
     private static Sprite CardCell(int index) =>
         new(CardTexture, 5 * 96, 128, PixelsPerUnit) { Region = (index * 96, 0, 96, 128) };

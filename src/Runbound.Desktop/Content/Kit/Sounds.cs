@@ -5,7 +5,7 @@ namespace Runbound.Desktop.Content.Kit;
 
 /// <summary>
 /// The game's sound clips; the host makes each from its name (jump, pickup, hit, shot, click, death, fanfare, climb,
-/// right and wrong code, bell, bounce).
+/// right and wrong code, bell, bounce, crumble).
 /// </summary>
 public static class Sounds
 {
@@ -24,6 +24,11 @@ public static class Sounds
     public static readonly AudioClip WrongCode = new("Wrong code", 0.35f);
     public static readonly AudioClip Bell = new("Bell", 1.2f);
     public static readonly AudioClip Bounce = new("Bounce", 0.35f);
+    public static readonly AudioClip TurretFire = new("Turret fire", 0.22f);
+    public static readonly AudioClip BulletHit = new("Bullet hit", 0.2f);
+    public static readonly AudioClip EnemyHurt = new("Enemy hurt", 0.2f);
+    public static readonly AudioClip EnemyDeath = new("Enemy death", 0.5f);
+    public static readonly AudioClip Crumble = new("Block crumble", 0.45f);
 
     // Read once every clip field is set.
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> NamedClips = new(() =>

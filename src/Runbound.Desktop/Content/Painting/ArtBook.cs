@@ -40,6 +40,15 @@ public static class ArtBook
         [KitArt.KeypadTexture] = Keypad,
         [KitArt.GateTexture] = Gate,
         [KitArt.DoorTexture] = Door,
+        [KitArt.FlyerTexture] = FlyerSheet,
+        [KitArt.BruteTexture] = BruteSheet,
+        [KitArt.CannonTexture] = Cannon,
+        [KitArt.TurretBaseTexture] = TurretBase,
+        [KitArt.TurretBarrelTexture] = TurretBarrel,
+        [KitArt.ShellTexture] = Shell,
+        [KitArt.SparkTexture] = Sparks,
+        [KitArt.CrumbleTexture] = Crumble,
+        [KitArt.BridgeTexture] = Bridge,
     };
 
     private static Image White()
@@ -397,6 +406,184 @@ public static class ArtBook
         brush.OutlinedCircle(50, 78, 5, 2, Palette.Gold, Outline);
         brush.OutlinedRoundRect(18, 30, 28, 12, 3, 2, Color.FromBytes(60, 20, 20), Outline);
         brush.Circle(32, 36, 4, Palette.Bad);
+        return brush.Image;
+    }
+
+    private static Image FlyerSheet()
+    {
+        var brush = new Brush(4 * KitArt.Frame, KitArt.Frame);
+        var body = Color.FromBytes(150, 70, 190);
+        var wing = Colors.Shade(body, -0.35f);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            var ox = frame * KitArt.Frame;
+            if (frame == 3)
+            {
+                // Dead: wings folded, belly up, eyes crossed out.
+                var grey = Color.FromBytes(120, 100, 130);
+                brush.OutlinedRoundRect(ox + 14, 34, 36, 22, 10, 3, grey, Outline);
+                brush.Line(ox + 22, 40, ox + 28, 46, 3, Outline);
+                brush.Line(ox + 28, 40, ox + 22, 46, 3, Outline);
+                brush.Line(ox + 36, 40, ox + 42, 46, 3, Outline);
+                brush.Line(ox + 42, 40, ox + 36, 46, 3, Outline);
+                continue;
+            }
+
+            // Wings up in the first frame, down in the others; the attack leans into a dive with fangs out.
+            var tipY = frame == 0 ? 6 : 46;
+            var dive = frame == 2 ? 6 : 0;
+            brush.Triangle(new Vector2(ox + 24, 26 + dive), new Vector2(ox + 2, tipY), new Vector2(ox + 18, 40 + dive), Outline);
+            brush.Triangle(new Vector2(ox + 23, 28 + dive), new Vector2(ox + 6, tipY + (frame == 0 ? 4 : -4)), new Vector2(ox + 18, 37 + dive), wing);
+            brush.Triangle(new Vector2(ox + 40, 26 + dive), new Vector2(ox + 62, tipY), new Vector2(ox + 46, 40 + dive), Outline);
+            brush.Triangle(new Vector2(ox + 41, 28 + dive), new Vector2(ox + 58, tipY + (frame == 0 ? 4 : -4)), new Vector2(ox + 46, 37 + dive), wing);
+            brush.Triangle(new Vector2(ox + 22, 20 + dive), new Vector2(ox + 28, 20 + dive), new Vector2(ox + 24, 10 + dive), Outline);
+            brush.Triangle(new Vector2(ox + 36, 20 + dive), new Vector2(ox + 42, 20 + dive), new Vector2(ox + 40, 10 + dive), Outline);
+            brush.OutlinedCircle(ox + 32, 30 + dive, 13, 3, body, Outline);
+            brush.Circle(ox + 27, 28 + dive, 4, Palette.Gold);
+            brush.Circle(ox + 37, 28 + dive, 4, Palette.Gold);
+            brush.Circle(ox + 28, 28 + dive, 2, Outline);
+            brush.Circle(ox + 38, 28 + dive, 2, Outline);
+            if (frame == 2)
+            {
+                brush.Triangle(new Vector2(ox + 27, 36 + dive), new Vector2(ox + 31, 36 + dive), new Vector2(ox + 29, 43 + dive), Eye);
+                brush.Triangle(new Vector2(ox + 33, 36 + dive), new Vector2(ox + 37, 36 + dive), new Vector2(ox + 35, 43 + dive), Eye);
+            }
+        }
+
+        return brush.Image;
+    }
+
+    private static Image BruteSheet()
+    {
+        var brush = new Brush(4 * KitArt.Frame, KitArt.Frame);
+        var body = Color.FromBytes(230, 120, 40);
+        var club = Color.FromBytes(150, 95, 50);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            var ox = frame * KitArt.Frame;
+            if (frame == 3)
+            {
+                // Dead: flat on the ground, the club dropped beside it.
+                var grey = Color.FromBytes(150, 120, 100);
+                brush.OutlinedRoundRect(ox + 6, 40, 44, 20, 8, 3, grey, Outline);
+                brush.Line(ox + 50, 58, ox + 62, 46, 6, Outline);
+                brush.Line(ox + 14, 46, ox + 20, 52, 3, Outline);
+                brush.Line(ox + 20, 46, ox + 14, 52, 3, Outline);
+                continue;
+            }
+
+            var step = frame == 1 ? 5 : frame == 0 ? -5 : 0;
+            brush.Rect(ox + 18 + step, 50, 10, 12, Outline);
+            brush.Rect(ox + 34 - step, 50, 10, 12, Outline);
+            brush.OutlinedRoundRect(ox + 10, 16, 40, 38, 10, 3, body, Outline);
+            brush.Triangle(new Vector2(ox + 12, 20), new Vector2(ox + 20, 18), new Vector2(ox + 10, 6), Eye);
+            brush.Triangle(new Vector2(ox + 40, 18), new Vector2(ox + 48, 20), new Vector2(ox + 50, 6), Eye);
+            brush.Rect(ox + 30, 28, 16, 5, Outline);
+            brush.Circle(ox + 38, 34, 3, Palette.Gold);
+            brush.Rect(ox + 28, 42, 18, 4, Outline);
+
+            // The club: held low while walking, raised high and swung forward in the attack.
+            if (frame == 2)
+            {
+                brush.Line(ox + 46, 36, ox + 60, 10, 5, Outline);
+                brush.OutlinedCircle(ox + 59, 11, 7, 3, club, Outline);
+            }
+            else
+            {
+                brush.Line(ox + 46, 40, ox + 58, 54, 5, Outline);
+                brush.OutlinedCircle(ox + 57, 53, 6, 3, club, Outline);
+            }
+        }
+
+        return brush.Image;
+    }
+
+    private static Image Cannon()
+    {
+        var brush = new Brush(128, 64);
+        var iron = Color.FromBytes(70, 75, 95);
+        brush.Rect(4, 16, 120, 26, Outline);
+        brush.Rect(8, 20, 112, 18, iron);
+        brush.Rect(8, 22, 112, 4, Colors.Shade(iron, 0.3f));
+        brush.OutlinedRoundRect(2, 14, 12, 30, 3, 3, Colors.Shade(iron, -0.3f), Outline);
+        brush.OutlinedRoundRect(114, 14, 12, 30, 3, 3, Colors.Shade(iron, -0.3f), Outline);
+        brush.OutlinedRoundRect(36, 30, 56, 30, 8, 3, Color.FromBytes(150, 100, 55), Outline);
+        brush.OutlinedCircle(44, 56, 7, 3, Colors.Shade(iron, -0.2f), Outline);
+        brush.OutlinedCircle(84, 56, 7, 3, Colors.Shade(iron, -0.2f), Outline);
+        brush.Circle(64, 28, 5, Palette.Enemy);
+        return brush.Image;
+    }
+
+    private static Image TurretBase()
+    {
+        var brush = new Brush(64, 64);
+        var metal = Color.FromBytes(120, 125, 145);
+        brush.OutlinedRoundRect(6, 42, 52, 20, 4, 3, Colors.Shade(metal, -0.2f), Outline);
+        brush.OutlinedCircle(32, 36, 18, 3, metal, Outline);
+        brush.Circle(32, 36, 6, Palette.Enemy);
+        return brush.Image;
+    }
+
+    private static Image TurretBarrel()
+    {
+        var brush = new Brush(64, 16);
+        var metal = Color.FromBytes(120, 125, 145);
+        brush.Rect(32, 2, 30, 12, Outline);
+        brush.Rect(34, 4, 26, 8, Colors.Shade(metal, -0.3f));
+        brush.Rect(56, 1, 7, 14, Outline);
+        return brush.Image;
+    }
+
+    private static Image Shell()
+    {
+        var brush = new Brush(16, 16);
+        brush.OutlinedCircle(8, 8, 7, 2, Palette.Enemy, Outline);
+        brush.Circle(8, 8, 3, Palette.Gold);
+        return brush.Image;
+    }
+
+    private static Image Sparks()
+    {
+        var brush = new Brush(3 * 48, 48);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            var cx = (frame * 48) + 24;
+            var reach = 10 + (frame * 6);
+            var heat = frame == 2 ? Color.FromBytes(200, 200, 200, 180) : Palette.Gold;
+            for (var ray = 0; ray < 8; ray++)
+            {
+                var (sin, cos) = MathF.SinCos(ray * MathF.PI / 4f);
+                brush.Line(cx + (cos * reach * 0.4f), 24 + (sin * reach * 0.4f), cx + (cos * reach), 24 + (sin * reach), 3, heat);
+            }
+
+            brush.Circle(cx, 24, 8 - (frame * 2), frame == 0 ? Eye : Palette.Accent);
+        }
+
+        return brush.Image;
+    }
+
+    private static Image Crumble()
+    {
+        var brush = new Brush(64, 64);
+        var stone = Color.FromBytes(165, 150, 135);
+        brush.OutlinedRoundRect(2, 2, 60, 60, 6, 4, stone, Outline);
+        brush.Rect(8, 8, 48, 5, Colors.Shade(stone, 0.25f));
+        brush.Line(30, 4, 24, 26, 3, Outline);
+        brush.Line(24, 26, 36, 40, 3, Outline);
+        brush.Line(36, 40, 30, 60, 3, Outline);
+        brush.Line(24, 26, 6, 34, 3, Outline);
+        brush.Line(36, 40, 58, 46, 3, Outline);
+        return brush.Image;
+    }
+
+    private static Image Bridge()
+    {
+        var brush = new Brush(64, 24);
+        var wood = Color.FromBytes(175, 125, 65);
+        brush.Rect(0, 2, 64, 3, Color.FromBytes(210, 190, 140));
+        brush.OutlinedRoundRect(2, 6, 60, 16, 3, 3, wood, Outline);
+        brush.Line(22, 8, 22, 20, 2, Colors.Shade(wood, -0.3f));
+        brush.Line(42, 8, 42, 20, 2, Colors.Shade(wood, -0.3f));
         return brush.Image;
     }
 }
