@@ -30,7 +30,7 @@ public sealed class RenderIndex : IWorldSystem
     public int Count { get; private set; }
 
     /// <summary>
-    /// Fills the list with the filed renderers whose bounds (grown to cover any rotation) meet the view, in drawing
+    /// Fills the list with the filed renderers whose world bounds (which cover their rotation) meet the view, in drawing
     /// order: by sorting order, and in the order the renderers first appeared among equal orders.
     /// </summary>
     public void Query(Bounds2D view, List<Renderer> into)
@@ -116,14 +116,6 @@ public sealed class RenderIndex : IWorldSystem
         return ((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Floor(max.X), (int)MathF.Floor(max.Y));
     }
 
-    private static Bounds2D Reach(Renderer renderer)
-    {
-        // Grown to the circle around the bounds, so that a turned sprite is still found.
-        var bounds = renderer.Bounds;
-        var radius = bounds.Extents.Length();
-        return Bounds2D.FromCenter(bounds.Center, new System.Numerics.Vector2(radius * 2f));
-    }
-
     private void Collect(List<Renderer> filed, Bounds2D view, List<Renderer> into)
     {
         foreach (var renderer in filed)
@@ -134,7 +126,7 @@ public sealed class RenderIndex : IWorldSystem
             }
 
             renderer.IndexStamp = queryStamp;
-            if (view.Intersects(Reach(renderer)))
+            if (view.Intersects(renderer.Bounds))
             {
                 into.Add(renderer);
             }
@@ -154,7 +146,7 @@ public sealed class RenderIndex : IWorldSystem
 
     private void File(Renderer renderer)
     {
-        if (CellRange(Reach(renderer)) is not var (x0, y0, x1, y1)
+        if (CellRange(renderer.Bounds) is not var (x0, y0, x1, y1)
             || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerRenderer)
         {
             renderer.FiledOversized = true;

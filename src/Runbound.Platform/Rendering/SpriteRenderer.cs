@@ -40,9 +40,14 @@ public sealed class SpriteRenderer : Renderer
                 return new Bounds2D(center, center);
             }
 
+            // The sprite is drawn centred on its object and turned by the object's world rotation: the box around the
+            // turned rectangle reaches |cos| of one side plus |sin| of the other along each axis.
             var scale = Transform.LossyScale;
-            var size = Sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            return Bounds2D.FromCenter(center, size);
+            var half = Sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2f;
+            var (sin, cos) = MathF.SinCos(Transform.Rotation * MathF.PI / 180f);
+            (sin, cos) = (MathF.Abs(sin), MathF.Abs(cos));
+            var reach = new Vector2((half.X * cos) + (half.Y * sin), (half.X * sin) + (half.Y * cos));
+            return new Bounds2D(center - reach, center + reach);
         }
     }
 }

@@ -67,6 +67,30 @@ public sealed class PlatformSpawnerTests
         Assert.Equal(30f, test.Find<PlatformSpawner>().NextSpawnPosition);
     }
 
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(90f, 2f)]
+    [InlineData(45f, 8.485281f)]
+    public void A_platform_leaves_the_room_of_its_world_bounds_so_a_turned_one_leaves_its_turned_width(float rotation, float spacing)
+    {
+        // 10 x 2 units, turned by the template's stored rotation.
+        var turned = new Template(
+            "Turned",
+            () =>
+            {
+                var o = new SceneObject("Turned");
+                o.AddComponent<SpriteRenderer>().Sprite = new Sprite("platform", 1000, 200);
+                return o;
+            },
+            rotation: rotation);
+        using var test = Spawner(s => s.platformPrefabs = [turned]);
+
+        test.Step(2);
+
+        Assert.Equal([0f, spacing], Active(test, "Turned").Select(p => p.Transform.Position.X).Order(), new ToleranceComparer(1e-4f));
+        Assert.Equal(2f * spacing, test.Find<PlatformSpawner>().NextSpawnPosition, 4);
+    }
+
     [Fact]
     public void The_pools_are_built_at_start_with_their_sizes_and_laying_makes_no_new_objects()
     {
@@ -238,5 +262,12 @@ public sealed class PlatformSpawnerTests
         test.Find<PlatformSpawner>().player = null;
         test.Step(3);
         Assert.Equal(3, test.Errors.Count);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 }

@@ -86,6 +86,21 @@ public sealed class RenderIndexTests
     }
 
     [Fact]
+    public void A_turned_sprite_is_found_where_its_turned_box_reaches_and_not_where_it_lay_before()
+    {
+        SceneObject? plank = null;
+        using var test = TestWorld.WithScene(scene => plank = Add(scene, "plank", new Vector3(0, 9, 0)));
+        plank!.GetComponent<SpriteRenderer>()!.Sprite = new Sprite("plank", 1000, 200, 100f);
+        Assert.Empty(Names(test.World, View));
+
+        plank.Transform.LocalRotation = 90f;
+        Assert.Equal(["plank"], Names(test.World, View));
+
+        plank.Transform.LocalRotation = 180f;
+        Assert.Empty(Names(test.World, View));
+    }
+
+    [Fact]
     public void A_larger_sprite_reaches_the_view_from_farther_away()
     {
         SceneObject? banner = null;
