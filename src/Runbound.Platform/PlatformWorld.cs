@@ -2,13 +2,14 @@ using Runbound.Platform.Audio;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
+using Runbound.Platform.Storage;
 using Runbound.Platform.UI;
 
 namespace Runbound.Platform;
 
 /// <summary>
 /// Makes the game's worlds: the engine with the platform's systems added in the order the frame needs them (2D
-/// physics, the interface's dispatch, the render index, the cameras) and the audio output among its services. The
+/// physics, the interface's dispatch, the render index, the cameras, the stores' saving while it runs) and the audio output among its services. The
 /// engine itself names none of them, so that every folder of the platform leans on the engine and not back.
 /// </summary>
 public static class PlatformWorld
@@ -21,6 +22,7 @@ public static class PlatformWorld
         world.AddSystem(new UISystem());
         world.AddSystem(new RenderIndex());
         world.AddSystem(new CameraList());
+        world.AddSystem(new StoreAutosave(world.Settings, world.Variables));
         world.Services.Set<IAudioOutput>(audio ?? new SilentAudioOutput());
         return world;
     }

@@ -63,7 +63,7 @@ public static class Program
         data.Variables.Flush();
         var auth = new LocalAuthService(data.Folder, data.Log, passwordIterations: Iterations);
         Report("sign-up", auth.CreateUserWithEmailAndPasswordAsync("new@example.com", Password));
-        var database = new LocalCloudDatabase(data.Folder, data.Log);
+        var database = new LocalCloudDatabase(data.Folder, data.Log, auth: auth);
         Report("database", database.SetValueAsync(DatabasePath.Of("users", auth.CurrentUser?.UserId ?? "nobody", "coins"), 1));
         foreach (var notice in data.Log.Notices)
         {
@@ -119,7 +119,7 @@ public static class Program
     {
         var log = new EngineLog([new PrintedSink()]);
         var auth = new LocalAuthService(folder, log, passwordIterations: Iterations);
-        var database = new LocalCloudDatabase(folder, log);
+        var database = new LocalCloudDatabase(folder, log, auth: auth);
         var coins = DatabasePath.Of("users", auth.CurrentUser!.UserId, "coins");
         var stored = database.GetValueAsync(coins).GetAwaiter().GetResult().Value as long? ?? 0;
         for (var value = stored + 1; ; value++)

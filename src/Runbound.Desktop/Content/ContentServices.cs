@@ -25,7 +25,8 @@ public static class ContentServices
             overlays.Add(new LocalAdOverlay(ads, world.Culture));
         }
         world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
-        world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, world.Clock.UtcNow));
+        // Each request carries whoever is signed in to the account service registered at that moment.
+        world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, () => world.Services.TryGet<AuthService>()?.CurrentUser?.UserId, world.Clock.UtcNow));
         var network = new LocalNetworkStatus(devices.NetworkProbe, dataFolder, world.Log);
         world.Services.Set<NetworkStatus>(network);
         LocalHostedLeaderboard.Install(world, dataFolder, network, LocalLeaderboardSettings.Load(Path.Combine(dataFolder, LocalLeaderboardSettings.FileName), world.Log));

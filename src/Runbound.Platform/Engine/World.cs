@@ -287,7 +287,7 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Saves the settings and the saved variables, as a quitting game does.</summary>
+    /// <summary>Saves the settings and the saved variables now, as a quitting game does; they are also saved while it runs.</summary>
     public void Quit()
     {
         Settings.Flush();

@@ -21,15 +21,31 @@ public sealed class LocalCloudDatabase : CloudDatabase
     private readonly Lock gate = new();
     private readonly StoreFile file;
     private readonly EngineLog log;
+    private readonly Func<string?> signedInUser;
+    private readonly DatabaseRules rules;
     private JsonNode? root;
     private long writes;
 
-    /// <summary>Opens the tree kept in a data folder; a missing file is an empty tree, a damaged one is moved aside.</summary>
-    public LocalCloudDatabase(string dataFolder, EngineLog log, DateTime? utcNow = null)
+    /// <summary>
+    /// Opens the tree kept in a data folder; a missing file is an empty tree, a damaged one keeps its sound branches
+    /// and is moved aside. Every request carries the user signed in to <paramref name="auth"/> at the moment it is
+    /// made (nobody without one) and is checked against the rules kept beside the tree (<see cref="DatabaseRules"/>).
+    /// </summary>
+    public LocalCloudDatabase(string dataFolder, EngineLog log, DateTime? utcNow = null, AuthService? auth = null)
+        : this(dataFolder, log, () => auth?.CurrentUser?.UserId, utcNow)
     {
+    }
+
+    /// <summary>Opens the tree kept in a data folder, asking <paramref name="signedInUser"/> for the user each request carries.</summary>
+    public LocalCloudDatabase(string dataFolder, EngineLog log, Func<string?> signedInUser, DateTime? utcNow = null)
+    {
+        ArgumentNullException.ThrowIfNull(signedInUser);
         this.log = log;
+        this.signedInUser = signedInUser;
+        var now = utcNow ?? DateTime.UtcNow;
         file = new StoreFile(Path.Combine(dataFolder, FileName), "cloud database", log);
-        Load(utcNow ?? DateTime.UtcNow);
+        rules = DatabaseRules.Load(dataFolder, log, now);
+        Load(now);
     }
 
     /// <summary>A seam for tests of a disk that refuses a write: runs inside the write, before the file is replaced.</summary>
@@ -39,9 +55,10 @@ public sealed class LocalCloudDatabase : CloudDatabase
     public override Task<DataSnapshot> GetValueAsync(DatabasePath path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        var user = SignedInUser;
         return Task.Run(() =>
         {
-            Check(path);
+            Check(path, user, write: false);
             lock (gate)
             {
                 return new DataSnapshot(path.Key, Locate(path)?.DeepClone());
@@ -53,9 +70,10 @@ public sealed class LocalCloudDatabase : CloudDatabase
     public override Task SetRawJsonValueAsync(DatabasePath path, string json)
     {
         ArgumentNullException.ThrowIfNull(path);
+        var user = SignedInUser;
         return Task.Run(() =>
         {
-            Check(path);
+            Check(path, user, write: true);
             Replace(path, TreeJson.Normalize(TreeJson.Parse(json ?? "null")));
         });
     }
@@ -64,19 +82,24 @@ public sealed class LocalCloudDatabase : CloudDatabase
     public override Task SetValueAsync(DatabasePath path, long value)
     {
         ArgumentNullException.ThrowIfNull(path);
+        var user = SignedInUser;
         return Task.Run(() =>
         {
-            Check(path);
+            Check(path, user, write: true);
             Replace(path, JsonValue.Create(value));
         });
     }
 
-    private void Check(DatabasePath path)
+    private string? SignedInUser => signedInUser();
+
+    private void Check(DatabasePath path, string? user, bool write)
     {
         if (path.Problem() is { } problem)
         {
             throw new DatabaseException(problem);
         }
+
+        rules.Check(path, user, write);
 
         // A tree that could not be read is neither read nor written over, so that nothing in it is lost.
         if (!file.CanSave)

@@ -80,7 +80,7 @@ public static partial class AtomicFile
     /// Removes the temporary files that interrupted writes of this file left beside it (".NAME.&lt;id&gt;.tmp"); they
     /// never hold anything the file does not, since a write counts only once it has replaced the file.
     /// </summary>
-    public static void RemoveLeftovers(string path, EngineLog log)
+    public static void RemoveLeftovers(string path, EngineLog? log = null)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!Directory.Exists(directory))
@@ -97,16 +97,18 @@ public static partial class AtomicFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Leftovers of an interrupted write of {path} could not be removed: {exception.Message}");
+            log?.Warning($"Leftovers of an interrupted write of {path} could not be removed: {exception.Message}");
         }
     }
 
     /// <summary>
     /// Reads a file the game keeps. A missing file reads as nothing. A file whose text the parser rejects, whatever it
     /// throws, is moved aside, never overwritten, and <paramref name="onDamaged"/> hears why and where it was kept.
+    /// Leftovers of interrupted writes go first.
     /// </summary>
     public static void ReadKept(string path, DateTime utcNow, Action<string> parse, Action<Exception, string> onDamaged)
     {
+        RemoveLeftovers(path);
         if (Directory.Exists(path))
         {
             onDamaged(new IOException($"{path} is a folder, not a file."), MoveAside(path, utcNow));

@@ -81,7 +81,11 @@ internal sealed class AccountFixture : IDisposable
             configure,
             null,
             withSaver: true,
-            world => (new LocalAuthService(folder.Path, world.Log, passwordIterations: LowIterations), new LocalCloudDatabase(folder.Path, world.Log)),
+            world =>
+            {
+                var auth = new LocalAuthService(folder.Path, world.Log, passwordIterations: LowIterations);
+                return (auth, new LocalCloudDatabase(folder.Path, world.Log, auth: auth));
+            },
             o => o.DataFolder = folder.Path);
 
     /// <summary>Types into the login panel and presses its button.</summary>

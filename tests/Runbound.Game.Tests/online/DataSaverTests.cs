@@ -349,10 +349,12 @@ public sealed class DataSaverTests
     {
         using var folder = new TemporaryFolder();
         const string name = "Ada \"the\" \\ Countess ö";
+        string ada;
         using (var f = AccountFixture.Local(folder, m => m.autoLoginEnabled = false))
         {
             f.Test.Step();
-            (f.Saver.userId, f.Saver.userName, f.Saver.coins, f.Saver.playerScore) = ("u-ada", name, 5, 6);
+            ada = SignUp(f);
+            (f.Saver.userId, f.Saver.userName, f.Saver.coins, f.Saver.playerScore) = (ada, name, 5, 6);
             f.Saver.SaveDataFn();
             f.Test.StepUntilDone(() => f.Test.Infos.Contains("Data saved successfully."));
             Assert.Contains("""{"userName":"Ada \"the\" \\ Countess ö","coins":5,"tokens":0,"boosters":0,"playerScore":6}""", File.ReadAllText(folder.File(LocalCloudDatabase.FileName)));
@@ -360,7 +362,7 @@ public sealed class DataSaverTests
 
         using var again = AccountFixture.Local(folder, m => m.autoLoginEnabled = false);
         again.Test.Step();
-        again.Saver.userId = "u-ada";
+        again.Saver.userId = ada;
         again.Saver.LoadDataFn();
         again.Test.StepUntilDone(() => again.Test.Infos.Contains("Data loaded successfully."));
 
@@ -374,15 +376,16 @@ public sealed class DataSaverTests
         using var folder = new TemporaryFolder();
         using var f = AccountFixture.Local(folder, m => m.autoLoginEnabled = false);
         f.Test.Step();
-        await f.DatabaseService.SetRawJsonValueAsync(DatabasePath.Of("users", "u-ada"), """{"userName":"Ada","coins":3,"handAdded":{"x":1}}""")
+        var ada = SignUp(f);
+        await f.DatabaseService.SetRawJsonValueAsync(DatabasePath.Of("users", ada), """{"userName":"Ada","coins":3,"handAdded":{"x":1}}""")
             .WaitAsync(HandOverWaits.Bound);
 
-        f.Saver.userId = "u-ada";
+        f.Saver.userId = ada;
         f.Saver.userName = "Ada";
         f.Saver.SaveDataFn();
         f.Test.StepUntilDone(() => f.Test.Infos.Contains("Data saved successfully."));
 
-        var read = await f.DatabaseService.GetValueAsync(DatabasePath.Of("users", "u-ada")).WaitAsync(HandOverWaits.Bound);
+        var read = await f.DatabaseService.GetValueAsync(DatabasePath.Of("users", ada)).WaitAsync(HandOverWaits.Bound);
         Assert.Equal("""{"userName":"Ada","coins":0,"tokens":0,"boosters":0,"playerScore":0}""", read.GetRawJsonValue());
     }
 
@@ -392,16 +395,17 @@ public sealed class DataSaverTests
         using var folder = new TemporaryFolder();
         using var f = AccountFixture.Local(folder, m => m.autoLoginEnabled = false);
         f.Test.Step();
+        var ada = SignUp(f);
         OrderedDictionary<string, int>? scores = null;
 
-        f.Saver.userId = "u-ada";
+        f.Saver.userId = ada;
         f.Saver.SubmitScoreToLeaderboard(5, "Weekly");
-        f.Test.StepUntilDone(() => f.Test.Infos.Contains("Weekly leaderboard updated successfully for user: u-ada"));
+        f.Test.StepUntilDone(() => f.Test.Infos.Contains($"Weekly leaderboard updated successfully for user: {ada}"));
         f.Saver.LoadLeaderboardScores("Weekly", s => scores = s);
         f.Test.StepUntilDone(() => scores is not null);
 
-        Assert.Equal(new KeyValuePair<string, int>("u-ada", 5), Assert.Single(scores!));
-        Assert.Contains("""{"Leaderboards":{"Weekly":{"u-ada":{"score":5}}}}""", File.ReadAllText(folder.File(LocalCloudDatabase.FileName)));
+        Assert.Equal(new KeyValuePair<string, int>(ada, 5), Assert.Single(scores!));
+        Assert.Contains("{\"Leaderboards\":{\"Weekly\":{\"" + ada + "\":{\"score\":5}}}}", File.ReadAllText(folder.File(LocalCloudDatabase.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -418,6 +422,31 @@ public sealed class DataSaverTests
         Assert.StartsWith("Failed to save data: Invalid path users/u-ada/../admin: segment 2", f.Test.Errors[^1], StringComparison.Ordinal);
         Assert.False(File.Exists(folder.File(LocalCloudDatabase.FileName)));
     }
+
+    [Fact]
+    public void Another_players_record_and_board_entry_are_refused_with_the_permission_error()
+    {
+        using var folder = new TemporaryFolder();
+        using var f = AccountFixture.Local(folder, m => m.autoLoginEnabled = false);
+        f.Test.Step();
+        SignUp(f);
+
+        f.Saver.userId = "someone-else";
+        f.Saver.SaveDataFn();
+        f.Saver.SubmitScoreToLeaderboard(5, "Weekly");
+        f.Saver.LoadDataFn();
+        f.Test.StepUntilDone(() => f.Test.Errors.Count(l => l.Contains("Permission denied", StringComparison.Ordinal)) == 3);
+
+        var me = f.AuthService.CurrentUser!.UserId;
+        Assert.Contains($"Failed to save data: Permission denied: user {me} may not write users/someone-else.", f.Test.Errors);
+        Assert.Contains($"Failed to update Weekly leaderboard: Permission denied: user {me} may not write Leaderboards/Weekly/someone-else/score.", f.Test.Errors);
+        Assert.Contains($"Error loading data: Permission denied: user {me} may not read users/someone-else.", f.Test.Errors);
+        Assert.False(File.Exists(folder.File(LocalCloudDatabase.FileName)));
+    }
+
+    /// <summary>Makes an account on the fixture's local service and gives its user id, which its requests then carry.</summary>
+    private static string SignUp(AccountFixture f)
+        => f.AuthService.CreateUserWithEmailAndPasswordAsync("ada@example.com", "secret-word").WaitAsync(HandOverWaits.Bound).GetAwaiter().GetResult().User!.UserId;
 
     private static AccountFixture Started()
     {

@@ -9,6 +9,11 @@ public sealed class LocalCloudDatabaseTests : IDisposable
     private readonly TemporaryFolder folder = new();
     private readonly MemoryLogSink log = new();
 
+    // These tests are about the tree; the rules (DatabaseRulesTests) are opened wide for them.
+    public LocalCloudDatabaseTests() => File.WriteAllText(folder.File(DatabaseRules.FileName), OpenRules);
+
+    internal static string OpenRules => """{"format":1,"rules":[{"path":"","read":"anyone","write":"anyone"}]}""";
+
     public void Dispose() => folder.Dispose();
 
     [Fact]

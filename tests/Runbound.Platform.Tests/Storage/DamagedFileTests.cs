@@ -20,7 +20,7 @@ public sealed class DamagedFileTests : IDisposable
     private readonly MemoryLogSink lines = new();
 
     // The database's rules are not what these tests are about; a rules file beside the tree lets them read and write anywhere.
-    public DamagedFileTests() => File.WriteAllText(folder.File("database-rules.json"), """{"format":1,"rules":[{"path":"","read":"anyone","write":"anyone"}]}""");
+    public DamagedFileTests() => File.WriteAllText(folder.File(DatabaseRules.FileName), Online.LocalCloudDatabaseTests.OpenRules);
 
     public void Dispose() => folder.Dispose();
 
