@@ -2,7 +2,6 @@ using Runbound.Platform.Audio;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
-using Runbound.Platform.Storage;
 using Runbound.Platform.UI;
 
 namespace Runbound.Platform;

@@ -1,6 +1,7 @@
 using Runbound.Platform.Engine;
+using Runbound.Platform.Storage;
 
-namespace Runbound.Platform.Storage;
+namespace Runbound.Platform;
 
 /// <summary>
 /// Saves stores while the game runs, so that a crash, a kill or a power cut loses at most the last moments: a store
