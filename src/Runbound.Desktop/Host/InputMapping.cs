@@ -118,6 +118,11 @@ public sealed class InputMapping
             snapshot.EditKeys.Add(shift ? EditKey.PreviousField : EditKey.NextField);
         }
 
+        if (control && pressed.Contains(KeyboardKey.A))
+        {
+            snapshot.EditKeys.Add(EditKey.SelectAll);
+        }
+
         if ((control && pressed.Contains(KeyboardKey.V)) || (shift && pressed.Contains(KeyboardKey.Insert)))
         {
             snapshot.EditKeys.Add(EditKey.Paste);

@@ -16,6 +16,7 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
     private static readonly Color FieldFace = new(0.96f, 0.97f, 1f);
     private static readonly Color FieldEdge = new(0.55f, 0.6f, 0.75f);
     private static readonly Color Placeholder = new(0.55f, 0.58f, 0.66f);
+    private static readonly Color Selection = new(0.55f, 0.75f, 1f, 0.6f);
 
     /// <summary>Draws every active element in drawing order.</summary>
     public void Draw(World world, Vector2 picture)
@@ -115,6 +116,11 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
 
         var color = empty ? Placeholder : field.TextColor;
         var y = rect.Y + ((rect.Height - size) / 2f);
+        if (field.AllSelected && !empty)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X + padding, y, fonts.Measure(text, size), size), Colors.ToRaylib(Selection));
+        }
+
         Raylib.DrawTextEx(fonts.Regular, text, new Vector2(rect.X + padding, y), size, 0f, Colors.ToRaylib(color));
         if (field.HasFocus && (int)(time * 2f) % 2 == 0)
         {

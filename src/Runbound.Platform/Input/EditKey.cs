@@ -18,6 +18,9 @@ public enum EditKey
     /// <summary>Pastes the clipboard's text.</summary>
     Paste,
 
+    /// <summary>Selects the focused field's whole text, which the next typing, paste or backspace replaces.</summary>
+    SelectAll,
+
     /// <summary>Opens the pause that the content provides.</summary>
     Cancel,
 }

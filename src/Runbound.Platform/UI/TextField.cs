@@ -38,13 +38,36 @@ public sealed class TextField : UIElement
     /// <summary>The font size in interface units.</summary>
     public float FontSize { get; set; } = 26f;
 
-    /// <summary>True while the field has the keyboard focus and takes what is typed.</summary>
-    public bool HasFocus { get; internal set; }
+    /// <summary>True while the field has the keyboard focus and takes what is typed; losing it drops a selection.</summary>
+    public bool HasFocus
+    {
+        get;
+        internal set
+        {
+            field = value;
+            AllSelected &= value;
+        }
+    }
+
+    /// <summary>
+    /// Raised when Enter is pressed in the field, so that the form it belongs to is sent (a login, a registration);
+    /// without a listener, Enter moves on to the next field.
+    /// </summary>
+    public EditorEvent Submitted { get; } = new();
+
+    /// <summary>True after <see cref="SelectAll"/> until the next edit: typing or pasting replaces the text, backspace clears it.</summary>
+    public bool AllSelected { get; private set; }
 
     /// <summary>What the field shows: the text, or its mask in password mode.</summary>
     public string DisplayText => IsPassword ? new string(MaskCharacter, CountCharacters(Text)) : Text;
 
-    /// <summary>Adds typed text at the end; line breaks and other control characters are dropped, and the limit holds.</summary>
+    /// <summary>Selects the whole text, so that what comes next replaces it.</summary>
+    public void SelectAll() => AllSelected = Interactable && Text.Length > 0;
+
+    /// <summary>
+    /// Adds typed text at the end, or in place of a selected text; line breaks and other control characters are
+    /// dropped, and the limit holds.
+    /// </summary>
     public void Type(string typed)
     {
         if (!Interactable || string.IsNullOrEmpty(typed))
@@ -52,8 +75,10 @@ public sealed class TextField : UIElement
             return;
         }
 
-        var builder = new StringBuilder(Text);
-        var count = CountCharacters(Text);
+        var kept = AllSelected ? string.Empty : Text;
+        AllSelected = false;
+        var builder = new StringBuilder(kept);
+        var count = CountCharacters(kept);
         foreach (var rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune))
@@ -84,11 +109,18 @@ public sealed class TextField : UIElement
         Type(clipboard.Replace("\r", string.Empty, StringComparison.Ordinal).Replace("\n", string.Empty, StringComparison.Ordinal));
     }
 
-    /// <summary>Deletes the last character; a character made of two code units goes as one.</summary>
+    /// <summary>Deletes the last character, or a selected text; a character made of two code units goes as one.</summary>
     public void Backspace()
     {
         if (!Interactable || Text.Length == 0)
         {
+            return;
+        }
+
+        if (AllSelected)
+        {
+            AllSelected = false;
+            Text = string.Empty;
             return;
         }
 

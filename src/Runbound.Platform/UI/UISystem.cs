@@ -272,6 +272,11 @@ public sealed class UISystem : IWorldSystem
         switch (Focused)
         {
             case TextField field:
+                if (input.GetEditKeyDown(EditKey.SelectAll))
+                {
+                    field.SelectAll();
+                }
+
                 field.Type(input.Current.TypedText.ToString());
                 if (input.GetEditKeyDown(EditKey.Paste))
                 {
@@ -285,7 +290,7 @@ public sealed class UISystem : IWorldSystem
 
                 if (input.GetEditKeyDown(EditKey.Submit))
                 {
-                    MoveFocus(order, +1);
+                    Submit(field, order);
                 }
 
                 break;
@@ -298,6 +303,17 @@ public sealed class UISystem : IWorldSystem
         {
             SetFocus(null);
         }
+    }
+
+    private void Submit(TextField field, List<UIElement> order)
+    {
+        if (field.Submitted.SceneListenerCount + field.Submitted.CodeListenerCount == 0)
+        {
+            MoveFocus(order, +1);
+            return;
+        }
+
+        field.Submitted.Invoke(fault => field.World.Log.Exception(fault, $"a submit listener of {field}"));
     }
 
     private void MoveFocus(List<UIElement> order, int step)

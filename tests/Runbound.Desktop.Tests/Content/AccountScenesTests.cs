@@ -74,6 +74,29 @@ public sealed class AccountScenesTests : IDisposable
     }
 
     [Fact]
+    public void After_a_failed_login_a_registration_leaves_no_stale_failure_and_the_login_keeps_the_email_and_takes_enter()
+    {
+        var t = Start(BuildList.Account);
+        Type(t, "Email", "nobody@example.com");
+        Type(t, "Password", "wrong-password");
+        Press(t, "Log in");
+        var warning = Named(t, "Login panel").Transform.Find("Warning")!.Object.GetComponent<Label>()!;
+        t.StepUntilDone(() => warning.Text.Length > 0);
+        Type(t, "Email", string.Empty);
+
+        Register(t, "Ada");
+        t.StepUntilDone(() => t.Infos.Contains("Data saved successfully."));
+        Assert.True(Named(t, "Login panel").ActiveInHierarchy);
+        Assert.Equal(string.Empty, warning.Text);
+        Assert.Equal(Email, Field(t, "Email").Text);
+
+        Type(t, "Password", Password);
+        t.World.UI.SetFocus(Field(t, "Password"));
+        t.Input.Press(Runbound.Platform.Input.EditKey.Submit);
+        t.StepUntilDone(() => t.World.Scenes.ActiveSceneIndex == BuildList.Menu && t.Infos.Contains(RecordLoaded));
+    }
+
+    [Fact]
     public void Signing_out_on_the_menu_returns_to_the_account_screen_and_forgets_the_player()
     {
         var t = SignedUpAndOnTheMenu();

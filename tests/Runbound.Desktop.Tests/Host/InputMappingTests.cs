@@ -137,6 +137,15 @@ public sealed class InputMappingTests
         var paste = Frame();
         Assert.Equal([EditKey.PreviousField, EditKey.Paste], paste.EditKeys.Order());
         Assert.Equal("code42", paste.PastedText);
+
+        state.KeysDown.Clear();
+        state.KeysPressed.Clear();
+        state.KeysPressed.Add(KeyboardKey.A);
+        Assert.DoesNotContain(EditKey.SelectAll, Frame().EditKeys);
+
+        state.KeysDown.Add(KeyboardKey.RightControl);
+        state.KeysPressed.Add(KeyboardKey.A);
+        Assert.Equal([EditKey.SelectAll], Frame().EditKeys.Order());
     }
 
     [Fact]

@@ -221,6 +221,89 @@ public sealed class UISystemTests
     }
 
     [Fact]
+    public void Enter_in_a_field_sends_its_form_and_without_a_listener_moves_to_the_next_field()
+    {
+        TextField email = null!, password = null!, name = null!;
+        var sent = new List<string>();
+        using var t = TestWorld.WithScene(scene =>
+        {
+            email = scene.Add("Email", o => o.Transform.LocalPosition = new Vector3(0f, 100f, 0f)).AddComponent<TextField>();
+            password = scene.Add("Password", o => o.Transform.LocalPosition = new Vector3(0f, 0f, 0f)).AddComponent<TextField>();
+            name = scene.Add("Name", o => o.Transform.LocalPosition = new Vector3(0f, -100f, 0f)).AddComponent<TextField>();
+        });
+        password.Submitted.AddSceneListener(() => sent.Add(password.Text));
+
+        t.World.UI.SetFocus(email);
+        t.Input.Press(EditKey.Submit);
+        t.Step();
+        Assert.True(password.HasFocus);
+        Assert.Empty(sent);
+
+        t.Input.Type("secret");
+        t.Step();
+        t.Input.Press(EditKey.Submit);
+        t.Step();
+        Assert.Equal(["secret"], sent);
+        Assert.True(password.HasFocus);
+        Assert.False(name.HasFocus);
+    }
+
+    [Theory]
+    [InlineData("typing", "new", "new")]
+    [InlineData("backspace", null, "")]
+    [InlineData("paste", "pasted", "pasted")]
+    public void Select_all_makes_the_next_edit_replace_the_whole_text(string edit, string? with, string expected)
+    {
+        TextField field = null!;
+        using var t = TestWorld.WithScene(scene => field = scene.Add("Email").AddComponent<TextField>());
+        field.Text = "old@example.org";
+        t.World.UI.SetFocus(field);
+
+        t.Input.Press(EditKey.SelectAll);
+        t.Step();
+        Assert.True(field.AllSelected);
+        switch (edit)
+        {
+            case "typing":
+                t.Input.Type(with!);
+                break;
+            case "backspace":
+                t.Input.Press(EditKey.Backspace);
+                break;
+            default:
+                t.Input.Paste(with!);
+                break;
+        }
+
+        t.Step();
+        Assert.Equal(expected, field.Text);
+        Assert.False(field.AllSelected);
+
+        // After the edit the field types at its end again.
+        t.Input.Type("x");
+        t.Step();
+        Assert.Equal(expected + "x", field.Text);
+    }
+
+    [Fact]
+    public void A_selection_ends_when_the_field_loses_the_focus()
+    {
+        TextField field = null!;
+        using var t = TestWorld.WithScene(scene => field = scene.Add("Email").AddComponent<TextField>());
+        field.Text = "kept";
+        t.World.UI.SetFocus(field);
+        t.Input.Press(EditKey.SelectAll);
+        t.Step();
+
+        t.World.UI.SetFocus(null);
+        t.World.UI.SetFocus(field);
+        t.Input.Type("!");
+        t.Step();
+
+        Assert.Equal("kept!", field.Text);
+    }
+
+    [Fact]
     public void A_click_beside_every_element_takes_the_focus_away_from_a_field()
     {
         TextField field = null!;

@@ -49,13 +49,29 @@ public static class AccountScene
         auth.usernameField = Ui.TextField(register, "Username", "Player name", new Vector2(0f, 120f));
         auth.registerEmailField = Ui.TextField(register, "Register email", "Email", new Vector2(0f, 55f));
         auth.registerPasswordField = Ui.TextField(register, "Register password", "Password (6 characters or more)", new Vector2(0f, -10f), password: true);
-        Ui.Button(register, "Register", "Register", new Vector2(0f, -85f), () =>
+        void SendRegistration()
         {
             newAccount.FillCounters();
             auth.RegisterButton();
-        }, color: Palette.Accent);
+        }
+
+        Ui.Button(register, "Register", "Register", new Vector2(0f, -85f), SendRegistration, color: Palette.Accent);
         Ui.Button(register, "To login", "Back to log in", new Vector2(0f, -150f), () => panels.LoginScreen(), SmallButton);
         auth.warningRegisterText = Warning(register);
+
+        // Enter in a field sends its form, as the panel's main button would.
+        auth.emailField.Submitted.AddSceneListener(() => auth.LoginButton());
+        auth.passwordField.Submitted.AddSceneListener(() => auth.LoginButton());
+        foreach (var field in new[] { auth.usernameField, auth.registerEmailField, auth.registerPasswordField })
+        {
+            field.Submitted.AddSceneListener(SendRegistration);
+        }
+
+        var loginReset = login.AddComponent<LoginPanelReset>();
+        loginReset.loginEmailField = auth.emailField;
+        loginReset.registerEmailField = auth.registerEmailField;
+        loginReset.staleWarnings = [auth.warningLoginText, auth.warningRegisterText];
+        register.AddComponent<LoginPanelReset>().staleWarnings = [auth.warningLoginText, auth.warningRegisterText];
 
         panels.loginUI = login;
         panels.registerUI = register;
