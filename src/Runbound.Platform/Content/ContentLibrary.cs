@@ -79,6 +79,12 @@ public sealed class ContentLibrary
     /// <summary>The templates being prepared, innermost last, to find a template that places itself.</summary>
     internal List<TemplateEntry> Preparing { get; } = [];
 
+    /// <summary>
+    /// Held while anything is prepared: worlds on several threads (tests in parallel) may share one library, and a
+    /// preparation reads and fills state of the whole library. Building copies needs no lock.
+    /// </summary>
+    internal Lock Gate { get; } = new();
+
     /// <summary>Opens the content folder: every .yaml file in it (build-list.yaml, scenes/, templates/, tables/).</summary>
     public static ContentLibrary Open(string folder, ContentSetup? setup = null)
     {
@@ -106,8 +112,11 @@ public sealed class ContentLibrary
             throw new ContentException([new ContentError(Display("templates"), 1, 1, name, $"unknown template '{name}'")]);
         }
 
-        var errors = ErrorsOf([], [entry]);
-        return errors.Count > 0 ? throw new ContentException(errors) : entry.Template;
+        lock (Gate)
+        {
+            var errors = ErrorsOf([], [entry]);
+            return errors.Count > 0 ? throw new ContentException(errors) : entry.Template;
+        }
     }
 
     /// <summary>A table read into a type by the rules of component fields; throws a <see cref="ContentException"/> when it is unknown or does not fit.</summary>
@@ -118,12 +127,16 @@ public sealed class ContentLibrary
             throw new ContentException([new ContentError(Display("tables"), 1, 1, name, $"unknown table '{name}'")]);
         }
 
-        var preparer = new TreePreparer(this, table.File, isTemplate: false);
-        var value = preparer.PrepareTable(table, typeof(T), name);
-        var errors = ErrorsOf(preparer.Errors, preparer.Reached);
-        if (errors.Count > 0 || value is null)
+        PreparedValue? value;
+        lock (Gate)
         {
-            throw new ContentException(errors);
+            var preparer = new TreePreparer(this, table.File, isTemplate: false);
+            value = preparer.PrepareTable(table, typeof(T), name);
+            var errors = ErrorsOf(preparer.Errors, preparer.Reached);
+            if (errors.Count > 0 || value is null)
+            {
+                throw new ContentException(errors);
+            }
         }
 
         return (T)value.Make(new CopyScope(new PreparedTree([]), [], []), 0)!;
@@ -156,10 +169,13 @@ public sealed class ContentLibrary
             all.AddRange(sceneFile.Prepare());
         }
 
-        foreach (var entry in templates.Values)
+        lock (Gate)
         {
-            entry.Prepare();
-            all.AddRange(entry.Errors);
+            foreach (var entry in templates.Values)
+            {
+                entry.Prepare();
+                all.AddRange(entry.Errors);
+            }
         }
 
         return [.. all.Distinct().OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ThenBy(e => e.Column)];

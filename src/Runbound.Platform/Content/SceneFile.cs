@@ -13,6 +13,14 @@ internal sealed class SceneFile(ContentLibrary library, ContentFile file)
     /// <summary>Prepares the file once; the faults of the file and of every template it reaches.</summary>
     public IReadOnlyList<ContentError> Prepare()
     {
+        lock (library.Gate)
+        {
+            return PrepareOnce();
+        }
+    }
+
+    private List<ContentError> PrepareOnce()
+    {
         if (errors is null)
         {
             if (file.Root is null)

@@ -122,6 +122,35 @@ public sealed class TemplateContentTests
     }
 
     [Fact]
+    public void Worlds_on_several_threads_can_share_one_library()
+    {
+        var fixture = new ContentFixture().With("templates/parts.yaml", Parts).Level("""
+            objects:
+              - template: Nest
+              - template: Part
+              - name: Spawner
+                components:
+                  - Probe: { prefab: Nest, relay: /Part }
+            """);
+        var library = fixture.Open();
+        const int worlds = 8;
+        using var start = new Barrier(worlds);
+        var loaded = new bool[worlds];
+        var failures = new string?[worlds];
+
+        Parallel.For(0, worlds, new ParallelOptions { MaxDegreeOfParallelism = worlds }, i =>
+        {
+            using var test = Runbound.Testing.TestWorld.WithScenes(library.Scenes);
+            start.SignalAndWait();
+            loaded[i] = test.World.LoadSceneNow(1);
+            failures[i] = test.World.Scenes.LastFailure is { } failure ? string.Join(", ", failure.Errors) : null;
+        });
+
+        Assert.All(failures, Assert.Null);
+        Assert.All(loaded, Assert.True);
+    }
+
+    [Fact]
     public void A_template_may_name_itself_in_a_field_without_being_a_cycle()
     {
         var library = new ContentFixture().With("templates/self.yaml", """
