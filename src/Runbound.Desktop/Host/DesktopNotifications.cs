@@ -49,7 +49,7 @@ public sealed class DesktopNotifications : NotificationDelivery, IDisposable
         try
         {
             bodyMarkup ??= await ReadsBodyMarkupAsync(bus).ConfigureAwait(false);
-            var body = bodyMarkup == true ? EscapeMarkup(text) : text;
+            var body = bodyMarkup is true ? EscapeMarkup(text) : text;
             await bus.CallMethodAsync(NotifyMessage(bus, title, body, Urgency(channel.Importance)), static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null)
                 .ConfigureAwait(false);
             return true;
@@ -93,11 +93,20 @@ public sealed class DesktopNotifications : NotificationDelivery, IDisposable
         return writer.CreateMessage();
     }
 
-    private static async Task<bool> ReadsBodyMarkupAsync(DBusConnection bus)
+    /// <summary>Whether the server reads markup in bodies; null, to ask again next time, when it did not say.</summary>
+    private static async Task<bool?> ReadsBodyMarkupAsync(DBusConnection bus)
     {
-        var capabilities = await bus.CallMethodAsync(CapabilitiesMessage(bus), static (Message reply, object? _) => reply.GetBodyReader().ReadArrayOfString(), null)
-            .ConfigureAwait(false);
-        return capabilities.Contains("body-markup");
+        try
+        {
+            var capabilities = await bus.CallMethodAsync(CapabilitiesMessage(bus), static (Message reply, object? _) => reply.GetBodyReader().ReadArrayOfString(), null)
+                .ConfigureAwait(false);
+            return capabilities.Contains("body-markup");
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // The notification itself may still be taken; its answer decides.
+            return null;
+        }
     }
 
     private async Task<DBusConnection?> ConnectAsync()

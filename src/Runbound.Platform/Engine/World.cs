@@ -287,9 +287,27 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Saves the settings and the saved variables now, as a quitting game does; they are also saved while it runs.</summary>
+    /// <summary>Raised when the game quits, before the stores are saved, so that what its handlers write is saved too.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells the quit handlers, then saves the settings and the saved variables, as a quitting game does; they are also saved while it runs.</summary>
     public void Quit()
     {
+        if (Quitting is { } quitting)
+        {
+            foreach (var handler in quitting.GetInvocationList().Cast<Action>())
+            {
+                try
+                {
+                    handler();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, "a quit handler");
+                }
+            }
+        }
+
         Settings.Flush();
         Variables.Flush();
     }

@@ -7,12 +7,20 @@ using Runbound.Testing;
 
 namespace Runbound.Desktop.Tests.Content;
 
-public sealed class MenuSceneTests
+public sealed class MenuSceneTests : IDisposable
 {
-    private static TestWorld Menu() => TestWorld.WithScenes(BuildList.Scenes, o =>
+    private readonly TemporaryFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private TestWorld Menu() => TestWorld.WithScenes(BuildList.Scenes, o =>
     {
         o.FirstScene = BuildList.Menu;
-        o.Setup = world => world.Services.Set<AdService>(new FakeAdService());
+        o.Setup = world =>
+        {
+            ContentServices.Register(world, folder.Path);
+            world.Services.Set<AdService>(new FakeAdService());
+        };
     });
 
     private static Button Find(TestWorld t, string name)

@@ -50,12 +50,13 @@ public static class MenuScene
         Ui.SceneButton(canvas, "Spin", "Spin", new Vector2(195f, 60f), BuildList.Spin, size);
         Ui.SceneButton(canvas, "Rewards", "Rewards", new Vector2(-195f, -30f), BuildList.Rewards, size);
         Ui.SceneButton(canvas, "Leaderboard", "Leaderboard", new Vector2(195f, -30f), BuildList.Leaderboard, size);
-        Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
+        Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen, <b>F9</b> offline", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
         AddAccountCorner(canvas);
         AddBanner(scene, canvas);
         AddSpecials(scene, canvas);
         AddOffer(scene, canvas);
+        MenuOnline.Add(scene, canvas);
         BuildStrip(scene);
     }
 

@@ -68,6 +68,9 @@ public static class RunnerLevel
             interstitial = o.AddComponent<InterstitialAtGameOver>();
             interstitial.interstitial = o.AddComponent<AdManager>();
         });
+
+        // The end of a run and quitting stamp the last-played time; no reminder is sent from a level.
+        MenuOnline.AddReminders(scene, withMessages: false);
         return (pause, interstitial);
     }
 
