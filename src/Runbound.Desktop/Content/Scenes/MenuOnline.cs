@@ -33,7 +33,7 @@ public static class MenuOnline
         AddConnectivity(canvas);
         AddReferralBox(canvas);
         var channel = canvas.AddComponent<OpenLink>();
-        Ui.Button(canvas, "Our channel", "Our channel", new Vector2(430f, -170f), channel.OpenTelegramChannel, new Vector2(260f, 56f));
+        Ui.Button(canvas, "Our channel", "Our channel", new Vector2(530f, 252f), channel.OpenTelegramChannel, new Vector2(200f, 50f));
         AddReminders(scene);
     }
 
@@ -57,7 +57,7 @@ public static class MenuOnline
         offline.Color = Palette.Bad;
         offline.Object.SetActive(false);
 
-        var notice = Ui.Panel(canvas, "Network notice", new Vector2(0f, -165f), new Vector2(500f, 48f), Palette.PanelDark, active: false);
+        var notice = Ui.Panel(canvas, "Network notice", new Vector2(0f, 235f), new Vector2(560f, 48f), Palette.PanelDark, active: false);
         Ui.Label(notice.Object, "Text", "Network lost: online features wait for it.", Vector2.Zero, fontSize: 22f, size: new Vector2(480f, 44f)).Color = Palette.Bad;
         var shower = canvas.AddComponent<TimedNotice>();
         shower.notice = notice.Object;
@@ -71,11 +71,11 @@ public static class MenuOnline
 
     private static void AddReferralBox(SceneObject canvas)
     {
-        var box = Ui.Panel(canvas, "Referral box", new Vector2(-430f, -225f), new Vector2(400f, 130f), Palette.PanelDark).Object;
-        Ui.Label(box, "Heading", "Have a referral code?", new Vector2(0f, 44f), fontSize: 22f, size: new Vector2(380f, 30f)).Color = Palette.TextDim;
-        var field = Ui.TextField(box, "Code", "Code", new Vector2(-70f, 4f), size: new Vector2(230f, 46f));
+        var box = Ui.Panel(canvas, "Referral box", new Vector2(-505f, 110f), new Vector2(262f, 190f), Palette.PanelDark).Object;
+        Ui.Label(box, "Heading", "Referral code?", new Vector2(0f, 70f), fontSize: 22f, size: new Vector2(230f, 30f)).Color = Palette.TextDim;
+        var field = Ui.TextField(box, "Code", "Code", new Vector2(0f, 28f), size: new Vector2(226f, 46f));
         field.CharacterLimit = HostedLeaderboard.MaxUsernameLength;
-        var feedback = Ui.Label(box, "Feedback", string.Empty, new Vector2(0f, -44f), fontSize: 22f, size: new Vector2(380f, 30f));
+        var feedback = Ui.Label(box, "Feedback", string.Empty, new Vector2(0f, -70f), fontSize: 19f, size: new Vector2(256f, 30f));
         feedback.Color = Palette.Gold;
 
         var coins = box.AddComponent<SavedVariableAdder>();
@@ -85,6 +85,6 @@ public static class MenuOnline
         referral.feedbackText = feedback;
         referral.referralLeaderboardKey = LocalHostedLeaderboard.DemoReferralBoardKey;
         referral.onReferralSuccess.AddSceneListener(coins.Add);
-        Ui.Button(box, "Redeem", "Redeem", new Vector2(125f, 4f), referral.RegisterWithReferral, new Vector2(130f, 46f));
+        Ui.Button(box, "Redeem", "Redeem", new Vector2(0f, -24f), referral.RegisterWithReferral, new Vector2(150f, 46f));
     }
 }
