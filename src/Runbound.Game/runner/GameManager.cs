@@ -15,12 +15,16 @@ public sealed class GameManager : Component
 
     private bool isGameOver;
 
-    /// <summary>The scene's game-flow component; unset until one registers, and again once it is destroyed.</summary>
-    public static GameManager? Instance => instance.AliveOrNull();
+    /// <summary>
+    /// The scene's game-flow component; unset until one registers, and again once it is destroyed or its world has
+    /// quit (one left behind by a finished test or a restarted host is as good as unset).
+    /// </summary>
+    public static GameManager? Instance
+        => instance.AliveOrNull() is { Object.World: { HasQuit: false } } registered ? registered : null;
 
     protected override void OnCreate()
     {
-        // An instance left behind by another world (a finished test, a restarted host) is as good as unset.
+        // An instance of another world, even one still running, does not stop this world's own from registering.
         if (Instance is { } registered && registered != this && registered.Object.World == Object.World)
         {
             Destroy(Object);

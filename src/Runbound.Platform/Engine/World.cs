@@ -83,6 +83,9 @@ public sealed class World
     /// <summary>Further services by type.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>True once the world has quit: what it holds is left over, and single instances registered by it count as unset.</summary>
+    public bool HasQuit { get; private set; }
+
     /// <summary>The loaded scene, or null before the first load.</summary>
     public Scene? ActiveScene => scene;
 
@@ -308,6 +311,7 @@ public sealed class World
             }
         }
 
+        HasQuit = true;
         Settings.Flush();
         Variables.Flush();
     }

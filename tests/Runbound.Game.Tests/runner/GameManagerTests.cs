@@ -96,6 +96,24 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_manager_left_behind_by_a_world_that_quit_is_unset_until_the_next_world_registers_its_own()
+    {
+        test.Step();
+        var left = GameManager.Instance;
+        Assert.NotNull(left);
+        test.Dispose();
+
+        Assert.Null(GameManager.Instance);
+        using var next = TestWorld.WithScene(scene => scene.Add("Empty"));
+        next.Step();
+        Assert.Null(GameManager.Instance);
+
+        var own = next.World.Instantiate(RunnerFixtures.NamedTemplate("Game Manager", o => o.AddComponent<GameManager>())).GetComponent<GameManager>();
+        Assert.Same(own, GameManager.Instance);
+        Assert.False(left!.IsDestroyed);
+    }
+
+    [Fact]
     public void The_loaded_scene_brings_a_new_instance_with_a_fresh_latch()
     {
         test.Step();
