@@ -1,5 +1,6 @@
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Painting;
+using Runbound.Desktop.Content.Scenes;
 using Runbound.Desktop.Host;
 
 namespace Runbound.Desktop;
@@ -8,5 +9,18 @@ namespace Runbound.Desktop;
 public static class GameWiring
 {
     /// <summary>The game's content as the host runs it.</summary>
-    public static GameContent Content() => new(BuildList.Scenes, ArtBook.Painters, ContentServices.Register);
+    public static GameContent Content()
+    {
+        var data = GameData.Default;
+        return new GameContent(
+            data.Scenes,
+            ArtBook.Painters,
+            (world, folder, devices) =>
+            {
+                data.SetUp(world);
+                ContentServices.Register(world, folder, devices);
+            },
+            data.Errors,
+            ErrorScreen.Definition);
+    }
 }

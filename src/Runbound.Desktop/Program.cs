@@ -10,7 +10,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var content = GameWiring.Content();
-        var root = CommandLine.Build(options => GameHost.Run(options, content), content.Scenes.Count);
+        // Broken content starts on the error screen whatever scene was asked for, so any index passes then.
+        var sceneCount = content.StartErrors.Count == 0 ? content.Scenes.Count : int.MaxValue;
+        var root = CommandLine.Build(options => GameHost.Run(options, content), sceneCount);
         root.Subcommands.Add(SimulateCommand.Build());
         return root.Parse(args).Invoke();
     }

@@ -1,11 +1,9 @@
-using Runbound.Desktop.Content.Scenes;
-using Runbound.Platform.Engine;
-
 namespace Runbound.Desktop.Content;
 
 /// <summary>
-/// The scenes of the game in build-list order. The levels come last, so that completing the last level goes back
-/// to the first scene: the account screen, which signs a remembered player in again and leads to the menu.
+/// The build indices that the code-built screens load (the menu's buttons, the back buttons, the loading screen).
+/// The build list itself is content/build-list.yaml; the content lint checks that it names these scenes at these
+/// places.
 /// </summary>
 public static class BuildList
 {
@@ -17,17 +15,4 @@ public static class BuildList
     public const int Leaderboard = 5;
     public const int EndlessChain = 6;
     public const int EndlessPlatforms = 7;
-
-    /// <summary>The scenes in order; a scene's place here is its build index.</summary>
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
-    [
-        AccountScene.Definition,
-        MenuScene.Definition,
-        AlbumScene.Definition,
-        SpinScene.Definition,
-        RewardsScene.Definition,
-        LeaderboardScene.Definition,
-        EndlessChainScene.Definition,
-        EndlessPlatformsScene.Definition,
-    ];
 }

@@ -79,7 +79,7 @@ public static class GameHost
         var overlays = new OverlayStack();
         world.Services.Set(overlays);
         using var desktopNotifications = new DesktopNotifications();
-        content.RegisterServices(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
+        content.SetUp(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
         foreach (var scene in content.Scenes)
         {
             world.Scenes.Add(scene);
@@ -94,7 +94,7 @@ public static class GameHost
         var notices = new NoticeBanner(data.Log, world.Log);
         var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), overlays, overlayCanvas, new DrawGuard(world.Log), notices);
         world.Log.Info($"Runbound starts in scene {options.Scene}; data in {folder}.");
-        world.LoadSceneNow(options.Scene);
+        Start(world, content, options.Scene);
         startup.Mark("scene");
 
         var frames = 0;
@@ -211,6 +211,33 @@ public static class GameHost
             network.ForcedOffline = !network.ForcedOffline;
             world.Log.Info(network.ForcedOffline ? $"Switched offline ({OfflineKey} to go back online)." : "Switched back online.");
         }
+    }
+
+    /// <summary>
+    /// Loads the first scene; content that is broken (its files, or the first scene's) puts the game on the error
+    /// screen with the faults instead, so that the player sees what is wrong rather than a crash.
+    /// </summary>
+    internal static bool Start(World world, GameContent content, int buildIndex)
+    {
+        IReadOnlyList<string> errors = content.StartErrors;
+        if (errors.Count == 0)
+        {
+            if (buildIndex < world.Scenes.Count && world.LoadSceneNow(buildIndex))
+            {
+                return true;
+            }
+
+            errors = world.Scenes.LastFailure?.Errors ?? [$"The build list has no scene {buildIndex}."];
+        }
+
+        foreach (var error in errors)
+        {
+            world.Log.Error(error);
+        }
+
+        world.Scenes.Add(content.ErrorScreen(errors));
+        world.LoadSceneNow(world.Scenes.Count - 1);
+        return false;
     }
 
     private static void UpdateOverlay(World world, IOverlay overlay, OverlayInput input)

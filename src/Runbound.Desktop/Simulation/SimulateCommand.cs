@@ -47,9 +47,9 @@ public static class SimulateCommand
         scene.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-                && (value < 0 || value >= BuildList.Scenes.Count))
+                && (value < 0 || value >= GameData.Default.Scenes.Count))
             {
-                r.AddError($"--scene must be from 0 to {BuildList.Scenes.Count - 1}.");
+                r.AddError($"--scene must be from 0 to {GameData.Default.Scenes.Count - 1}.");
             }
         });
         seconds.Validators.Add(r => RequirePositive(r, "--seconds"));

@@ -30,7 +30,7 @@ public sealed class SimulatedGame : IDisposable
         });
         Runner.World = World;
         var content = GameWiring.Content();
-        content.RegisterServices(World, folder, null);
+        content.SetUp(World, folder, null);
         foreach (var scene in content.Scenes)
         {
             World.Scenes.Add(scene);

@@ -181,7 +181,7 @@ public sealed class AccountScenesTests : IDisposable
     private TestWorld Start(int scene)
     {
         UIManager.instance = null;
-        test = TestWorld.WithScenes(BuildList.Scenes, o =>
+        test = TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {
             o.FirstScene = scene;
             o.DataFolder = folder.Path;

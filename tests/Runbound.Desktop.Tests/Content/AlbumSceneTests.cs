@@ -72,7 +72,7 @@ public sealed class AlbumSceneTests : IDisposable
 
     private TestWorld Start(int buildIndex)
     {
-        var world = TestWorld.WithScenes(BuildList.Scenes, options =>
+        var world = TestWorld.WithScenes(GameData.Default.Scenes, options =>
         {
             options.FirstScene = buildIndex;
             options.DataFolder = folder.Path;

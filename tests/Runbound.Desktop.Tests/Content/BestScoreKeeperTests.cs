@@ -13,7 +13,7 @@ public sealed class BestScoreKeeperTests
     public void Each_run_keeps_the_best_score_of_its_own_score_counter(int buildIndex)
     {
         using var folder = new TemporaryFolder();
-        using var test = TestWorld.WithScenes(BuildList.Scenes, o =>
+        using var test = TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {
             o.FirstScene = buildIndex;
             o.DataFolder = folder.Path;

@@ -14,7 +14,7 @@ public sealed class CardContentLintTests
     [Fact]
     public void Every_card_id_in_the_content_can_be_kept_in_the_saved_collection()
     {
-        var ids = Enumerable.Range(0, BuildList.Scenes.Count)
+        var ids = Enumerable.Range(0, GameData.Default.Scenes.Count)
             .SelectMany(i => CardsIn(i).Concat(AlbumSlotsIn(i)))
             .Concat(CardCatalog.All.Select(k => k.Id))
             .ToList();
@@ -30,7 +30,7 @@ public sealed class CardContentLintTests
     [Fact]
     public void The_album_has_one_slot_for_every_card_the_levels_can_place()
     {
-        var placed = Enumerable.Range(0, BuildList.Scenes.Count).SelectMany(i => CardsIn(i)).Distinct().Order(StringComparer.Ordinal);
+        var placed = Enumerable.Range(0, GameData.Default.Scenes.Count).SelectMany(i => CardsIn(i)).Distinct().Order(StringComparer.Ordinal);
         var slots = AlbumSlotsIn(BuildList.Album).ToList();
 
         Assert.Equal(slots.Count, slots.Distinct().Count());
@@ -63,7 +63,7 @@ public sealed class CardContentLintTests
 
     private static TestWorld Loaded(int buildIndex)
     {
-        var test = TestWorld.WithScenes(BuildList.Scenes, o => o.FirstScene = buildIndex);
+        var test = TestWorld.WithScenes(GameData.Default.Scenes, o => o.FirstScene = buildIndex);
         return test;
     }
 

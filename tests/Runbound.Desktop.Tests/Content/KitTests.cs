@@ -28,7 +28,7 @@ public sealed class KitTests
     [Fact]
     public void The_back_button_loads_the_menu()
     {
-        var scenes = BuildList.Scenes.ToArray();
+        var scenes = GameData.Default.Scenes.ToArray();
         scenes[BuildList.Album] = new SceneDefinition("Album", scene => Ui.BackToMenuButton(Ui.Screen(scene, "Album")));
         using var t = TestWorld.WithScenes(scenes, o => o.FirstScene = BuildList.Album);
 

@@ -92,7 +92,7 @@ public sealed class MenuAdsTests : IDisposable
 
     private TestWorld Start(float offerDraw)
     {
-        var world = TestWorld.WithScenes(BuildList.Scenes, o =>
+        var world = TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {
             o.FirstScene = BuildList.Menu;
             o.DataFolder = folder.Path;

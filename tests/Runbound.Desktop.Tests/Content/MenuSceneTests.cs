@@ -13,7 +13,7 @@ public sealed class MenuSceneTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private TestWorld Menu() => TestWorld.WithScenes(BuildList.Scenes, o =>
+    private TestWorld Menu() => TestWorld.WithScenes(GameData.Default.Scenes, o =>
     {
         o.FirstScene = BuildList.Menu;
         o.Setup = world =>

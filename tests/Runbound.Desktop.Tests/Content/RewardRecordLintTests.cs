@@ -46,16 +46,16 @@ public sealed class RewardRecordLintTests
 
     private static IEnumerable<(string Scene, string Manager, string Label, string Key)> AllRecords()
     {
-        for (var index = 0; index < BuildList.Scenes.Count; index++)
+        for (var index = 0; index < GameData.Default.Scenes.Count; index++)
         {
             using var folder = new TemporaryFolder();
-            using var test = TestWorld.WithScenes(BuildList.Scenes, o =>
+            using var test = TestWorld.WithScenes(GameData.Default.Scenes, o =>
             {
                 o.FirstScene = index;
                 o.DataFolder = folder.Path;
                 o.Setup = world => ContentServices.Register(world, folder.Path);
             });
-            var scene = BuildList.Scenes[index].Name;
+            var scene = GameData.Default.Scenes[index].Name;
             foreach (var tasks in test.World.FindAll<DailyTaskManager>(includeInactive: true))
             {
                 foreach (var task in tasks.coinTasks.Concat(tasks.scoreTasks).Concat(tasks.zibTasks).Concat(tasks.spinTasks))

@@ -60,7 +60,7 @@ public sealed class RewardsSceneTests
     }
 
     private static TestWorld Rewards(TemporaryFolder folder)
-        => TestWorld.WithScenes(BuildList.Scenes, o =>
+        => TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {
             o.FirstScene = BuildList.Rewards;
             o.DataFolder = folder.Path;

@@ -26,7 +26,7 @@ public sealed class RunnerScenesTests : IDisposable
 
     private TestWorld Level(int buildIndex)
     {
-        test = TestWorld.WithScenes(BuildList.Scenes, options =>
+        test = TestWorld.WithScenes(GameData.Default.Scenes, options =>
         {
             options.FirstScene = buildIndex;
             options.DataFolder = folder.Path;

@@ -108,7 +108,7 @@ public sealed class SpinSceneTests : IDisposable
             bonus.Press();
         }
 
-        Assert.Equal(3f * SpinScene.BonusCoins, Coins);
+        Assert.Equal(3f * GameData.Default.Spin.bonusCoins, Coins);
         Assert.False(bonus.Interactable);
         Assert.Equal("Cooldown: 300s", Find<Label>("Canvas", "Bonus cooldown text").Text);
 
@@ -158,7 +158,7 @@ public sealed class SpinSceneTests : IDisposable
             Assert.True(chest.Press());
             test.Step();
             Assert.False(chest.Object.ActiveSelf);
-            Assert.Equal(visit * SpinScene.ChestCoins, Coins);
+            Assert.Equal(visit * GameData.Default.Spin.chestCoins, Coins);
             test.StepSeconds(1f);
         }
 
@@ -176,7 +176,7 @@ public sealed class SpinSceneTests : IDisposable
 
     [Fact]
     public void The_prizes_cover_the_whole_scale()
-        => Assert.Equal(100f, SpinScene.Prizes.Sum(p => p.Chance));
+        => Assert.Equal(100f, GameData.Default.Spin.prizes.Sum(p => p.dropChance));
 
     public void Dispose()
     {
@@ -186,7 +186,7 @@ public sealed class SpinSceneTests : IDisposable
 
     private TestWorld Start()
     {
-        var world = TestWorld.WithScenes(BuildList.Scenes, o =>
+        var world = TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {
             o.FirstScene = BuildList.Spin;
             o.DataFolder = folder.Path;

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     [Fact]
     public void No_arguments_start_windowed_in_the_account_scene_without_a_frame_limit()
     {
-        var (options, errors) = CommandLine.Parse([], BuildList.Scenes.Count);
+        var (options, errors) = CommandLine.Parse([], GameData.Default.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.NotNull(options);
@@ -25,7 +25,7 @@ public sealed class CommandLineTests
     {
         var (options, errors) = CommandLine.Parse(
             ["--data-dir", "some/dir", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"],
-            BuildList.Scenes.Count);
+            GameData.Default.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.Equal(
@@ -37,7 +37,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_screenshot_without_a_frame_count_quits_after_the_default_number_of_frames()
     {
-        var (options, _) = CommandLine.Parse(["--screenshot", "shot.png"], BuildList.Scenes.Count);
+        var (options, _) = CommandLine.Parse(["--screenshot", "shot.png"], GameData.Default.Scenes.Count);
 
         Assert.Equal(LaunchOptions.ScreenshotFrames, options!.FrameLimit);
     }
@@ -65,7 +65,7 @@ public sealed class CommandLineTests
     [InlineData("--unknown", "1")]
     public void Bad_values_are_refused(string option, string value)
     {
-        var (options, errors) = CommandLine.Parse([option, value], BuildList.Scenes.Count);
+        var (options, errors) = CommandLine.Parse([option, value], GameData.Default.Scenes.Count);
 
         Assert.Null(options);
         Assert.NotEmpty(errors);
@@ -78,20 +78,20 @@ public sealed class CommandLineTests
         var file = folder.File("settings.json");
         File.WriteAllText(file, "{}");
 
-        var (options, errors) = CommandLine.Parse(["--data-dir", file], BuildList.Scenes.Count);
-        var (below, belowErrors) = CommandLine.Parse(["--data-dir", Path.Combine(file, "inside")], BuildList.Scenes.Count);
+        var (options, errors) = CommandLine.Parse(["--data-dir", file], GameData.Default.Scenes.Count);
+        var (below, belowErrors) = CommandLine.Parse(["--data-dir", Path.Combine(file, "inside")], GameData.Default.Scenes.Count);
 
         Assert.Null(options);
         Assert.Equal($"--data-dir: The data folder {file} is a file, not a folder: choose a folder (it is made when missing), or move the file away.", Assert.Single(errors));
         Assert.Null(below);
         Assert.Contains($"{file} is a file, not a folder", Assert.Single(belowErrors), StringComparison.Ordinal);
-        Assert.Empty(CommandLine.Parse(["--data-dir", folder.File("new-folder")], BuildList.Scenes.Count).Errors);
+        Assert.Empty(CommandLine.Parse(["--data-dir", folder.File("new-folder")], GameData.Default.Scenes.Count).Errors);
     }
 
     [Fact]
     public void Windowed_and_fullscreen_together_are_refused()
     {
-        var (options, errors) = CommandLine.Parse(["--windowed", "--fullscreen"], BuildList.Scenes.Count);
+        var (options, errors) = CommandLine.Parse(["--windowed", "--fullscreen"], GameData.Default.Scenes.Count);
 
         Assert.Null(options);
         Assert.Contains(errors, e => e.Contains("--fullscreen", StringComparison.Ordinal));
@@ -110,7 +110,7 @@ public sealed class CommandLineTests
                 ran = true;
                 return 0;
             },
-            BuildList.Scenes.Count).Parse([flag]);
+            GameData.Default.Scenes.Count).Parse([flag]);
 
         var code = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
 

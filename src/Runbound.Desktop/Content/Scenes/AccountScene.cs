@@ -19,9 +19,8 @@ public static class AccountScene
     private static readonly Vector2 PanelSize = new(580f, 440f);
     private static readonly Vector2 SmallButton = new(300f, 48f);
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the screen.</summary>
+    public static void Build(Scene scene)
     {
         var canvas = Ui.Screen(scene, "Runbound");
         Ui.Label(canvas, "Subtitle", "Sign in to keep your record in the cloud", new Vector2(0f, 245f), fontSize: 26f).Color = Palette.TextDim;

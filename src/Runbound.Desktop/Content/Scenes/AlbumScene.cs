@@ -1,8 +1,9 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Cards;
+using Runbound.Desktop.Content.Tables;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Progression;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Rendering;
 
 namespace Runbound.Desktop.Content.Scenes;
 
@@ -21,9 +22,8 @@ public static class AlbumScene
     private static readonly Vector2 BadgeOffset = new(50f, 72f);
     private static readonly Vector2 BadgeSize = new(48f, 36f);
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the page for the cards of the content's table "cards".</summary>
+    public static void Build(Scene scene, GameData data)
     {
         var canvas = Ui.Screen(scene, "Card album");
         Ui.BackToMenuButton(canvas);
@@ -35,9 +35,9 @@ public static class AlbumScene
         var page = Ui.Group(canvas, "Album page", Vector2.Zero);
         var slots = new List<BackpackManualLoader.CardUI>();
         var badges = new List<ManualTextActivation.TextObjectPair>();
-        for (var i = 0; i < CardCatalog.All.Count; i++)
+        for (var i = 0; i < data.Cards.Count; i++)
         {
-            var kind = CardCatalog.All[i];
+            var kind = data.Cards[i];
             var at = FirstSlot + new Vector2(i % Columns * SlotSpacing.X, -(i / Columns) * SlotSpacing.Y);
             var (slot, badge) = AddSlot(page, kind, at);
             slots.Add(slot);
@@ -51,25 +51,34 @@ public static class AlbumScene
         page.AddComponent<ManualTextActivation>().objectControls = [.. badges];
     }
 
-    private static (BackpackManualLoader.CardUI Slot, ManualTextActivation.TextObjectPair Badge) AddSlot(SceneObject page, CardKind kind, Vector2 at)
+    /// <summary>The colour that marks a rarity in the album.</summary>
+    public static Color RarityColor(CardData.Rarity rarity) => rarity switch
     {
-        var frame = Ui.Panel(page, $"Frame {kind.Title}", at, SlotSize + new Vector2(12f, 12f), CardCatalog.RarityColor(kind.Rarity));
-        var picture = Ui.Image(page, kind.Title, null, at, SlotSize);
+        CardData.Rarity.L1 => Palette.Common,
+        CardData.Rarity.L2 => Palette.Rare,
+        CardData.Rarity.L3 => Palette.Epic,
+        _ => Palette.Legendary,
+    };
+
+    private static (BackpackManualLoader.CardUI Slot, ManualTextActivation.TextObjectPair Badge) AddSlot(SceneObject page, AlbumCard kind, Vector2 at)
+    {
+        var frame = Ui.Panel(page, $"Frame {kind.title}", at, SlotSize + new Vector2(12f, 12f), RarityColor(kind.rarity));
+        var picture = Ui.Image(page, kind.title, null, at, SlotSize);
         picture.SortingOrder = frame.SortingOrder + 1;
 
-        var title = Ui.Label(page, $"Title {kind.Title}", kind.Title, at + new Vector2(0f, -104f), fontSize: 22f, size: new Vector2(200f, 30f));
-        title.Color = CardCatalog.RarityColor(kind.Rarity);
+        var title = Ui.Label(page, $"Title {kind.title}", kind.title, at + new Vector2(0f, -104f), fontSize: 22f, size: new Vector2(200f, 30f));
+        title.Color = RarityColor(kind.rarity);
 
         // The badge is the green tab behind the count at the card's top corner; it stays off until the badge pass has
         // read the count, so that a locked card never flashes one.
-        var badge = Ui.Panel(page, $"{BadgeName} {kind.Title}", at + BadgeOffset, BadgeSize, Palette.Good);
+        var badge = Ui.Panel(page, $"{BadgeName} {kind.title}", at + BadgeOffset, BadgeSize, Palette.Good);
         badge.SortingOrder = picture.SortingOrder + 1;
         badge.Object.SetActive(false);
         var count = Ui.Label(picture.Object, BackpackManualLoader.CountLabelName, string.Empty, BadgeOffset, fontSize: 26f, size: BadgeSize);
         count.SortingOrder = badge.SortingOrder + 1;
         count.Color = Palette.Night;
 
-        var slot = new BackpackManualLoader.CardUI { cardID = kind.Id, cardObject = picture.Object, unlockedSprite = kind.Face };
+        var slot = new BackpackManualLoader.CardUI { cardID = kind.id, cardObject = picture.Object, unlockedSprite = kind.face };
         var pair = new ManualTextActivation.TextObjectPair { targetObject = badge.Object, countTextComponent = count };
         return (slot, pair);
     }

@@ -20,9 +20,8 @@ public static class LeaderboardScene
 
     private const float RowHeight = 40f;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the screen.</summary>
+    public static void Build(Scene scene)
     {
         var canvas = Ui.Screen(scene, "Leaderboards");
         Ui.BackToMenuButton(canvas);

@@ -30,15 +30,14 @@ public static class MenuScene
     /// <summary>How many of the specials show each day.</summary>
     public const int SpecialsPerDay = 3;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
     /// <summary>The offer's rewards, paid one per watched view in this order, five a day.</summary>
     public static IReadOnlyList<int> OfferRewards { get; } = [50, 75, 100, 150, 250];
 
     /// <summary>The specials among which each day's are drawn.</summary>
     public static IReadOnlyList<string> Specials { get; } = ["Double coins", "Extra heart", "Coin magnet", "Lucky spin", "Head start"];
 
-    private static void Build(Scene scene)
+    /// <summary>Builds the screen.</summary>
+    public static void Build(Scene scene)
     {
         var canvas = Ui.Screen(scene, "Runbound");
         Ui.Label(canvas, "Subtitle", "Run, jump and collect. <color=#ffcd3c>Pick a run:</color>", new Vector2(0f, 235f)).Color = Palette.TextDim;

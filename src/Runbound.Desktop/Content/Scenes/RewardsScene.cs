@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Desktop.Content.Tables;
 using Runbound.Game.Ads;
 using Runbound.Game.Progression;
 using Runbound.Platform.Engine;
@@ -20,64 +21,11 @@ public static class RewardsScene
     private const float ColumnX = 315f;
     private const float BlockWidth = 610f;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    private static readonly TaskEntry[] CoinTasks =
-    [
-        new("Coin runner", 25, 10, "Collect {0} coins today", "Coins", "daily_coins_25"),
-        new("Coin sprinter", 100, 30, "Collect {0} coins today", "Coins", "daily_coins_100"),
-    ];
-
-    private static readonly TaskEntry[] ScoreTasks =
-    [
-        new("New best", 100, 10, "Raise your best score by {0}", "Best +", "daily_score_100"),
-        new("Record breaker", 500, 40, "Raise your best score by {0}", "Best +", "daily_score_500"),
-    ];
-
-    private static readonly TaskEntry[] TokenTasks =
-    [
-        new("Token earner", 20, 15, "Earn {0} ZIB today", "ZIB", "daily_zib_20"),
-        new("Token banker", 80, 40, "Earn {0} ZIB today", "ZIB", "daily_zib_80"),
-    ];
-
-    private static readonly TaskEntry[] SpinTasks =
-    [
-        new("Lucky spin", 1, 10, "Spin the wheel {0} time today", "Spins", "daily_spin_1"),
-        new("Spin spree", 3, 25, "Spin the wheel {0} times today", "Spins", "daily_spin_3"),
-    ];
-
-    private static readonly TaskEntry[] CoinAchievements =
-    [
-        new("Coin collector", 100, 20, "Hold {0} coins", string.Empty, "ach_coins_100"),
-        new("Coin hoarder", 1000, 100, "Hold {0} coins", string.Empty, "ach_coins_1000"),
-    ];
-
-    private static readonly TaskEntry[] ScoreAchievements =
-    [
-        new("Score master", 500, 20, "Reach a best score of {0}", "Best", "ach_score_500"),
-        new("Score legend", 5000, 100, "Reach a best score of {0}", "Best", "ach_score_5000"),
-    ];
-
-    private static readonly TaskEntry[] TokenAchievements =
-    [
-        new("ZIB saver", 50, 20, "Own {0} ZIB", "ZIB", "ach_zib_50"),
-        new("ZIB whale", 500, 100, "Own {0} ZIB", "ZIB", "ach_zib_500"),
-    ];
-
-    private static readonly TaskEntry[] SpinAchievements =
-    [
-        new("Spinner", 5, 20, "Spin {0} times in all", "Spins", "ach_spin_5"),
-        new("Spin master", 25, 100, "Spin {0} times in all", "Spins", "ach_spin_25"),
-    ];
-
-    private static readonly TaskEntry[] AchieverAchievements =
-    [
-        new("Double unlock", 2, 30, "Unlock {0} achievements at once", "At once", "ach_combo_2"),
-        new("Triple unlock", 3, 60, "Unlock {0} achievements at once", "At once", "ach_combo_3"),
-    ];
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the screen with the tasks and achievements of the content's tables "daily tasks" and "achievements".</summary>
+    public static void Build(Scene scene, GameData data)
     {
+        var taskTable = data.DailyTasks;
+        var achievementTable = data.Achievements;
         var canvas = Ui.Screen(scene, "Rewards");
         Ui.BackToMenuButton(canvas);
         Ui.SceneButton(canvas, "To spin", "Spin", new Vector2(540f, 310f), BuildList.Spin, new Vector2(160f, 56f)).Color = Palette.Accent;
@@ -104,10 +52,10 @@ public static class RewardsScene
         tasks.countdownText.Color = Palette.TextDim;
         tasks.floatingRewardText = floating;
         tasks.rewardTracker = tracker;
-        tasks.coinTasks = TaskBlock(daily, "Coins", new Vector2(-ColumnX, 95f), CoinTasks);
-        tasks.scoreTasks = TaskBlock(daily, "Score", new Vector2(ColumnX, 95f), ScoreTasks);
-        tasks.zibTasks = TaskBlock(daily, "ZIB tokens", new Vector2(-ColumnX, -145f), TokenTasks);
-        tasks.spinTasks = TaskBlock(daily, "Spins", new Vector2(ColumnX, -145f), SpinTasks);
+        tasks.coinTasks = TaskBlock(daily, new Vector2(-ColumnX, 95f), taskTable.coins);
+        tasks.scoreTasks = TaskBlock(daily, new Vector2(ColumnX, 95f), taskTable.score);
+        tasks.zibTasks = TaskBlock(daily, new Vector2(-ColumnX, -145f), taskTable.zib);
+        tasks.spinTasks = TaskBlock(daily, new Vector2(ColumnX, -145f), taskTable.spins);
 
         var achievements = scene.Add("Achievement manager").AddComponent<SimplifiedAchievementManager>();
         achievements.coinText = wallet.GetComponent<RewardsWallet>()!.coinText;
@@ -115,11 +63,11 @@ public static class RewardsScene
         achievements.zibText = wallet.GetComponent<RewardsWallet>()!.zibText;
         achievements.floatingRewardText = floating;
         achievements.rewardTracker = tracker;
-        achievements.coinAchievements = AchievementBlock(lifetime, "Coin Collector Achievements", new Vector2(-ColumnX, 128f), CoinAchievements);
-        achievements.scoreAchievements = AchievementBlock(lifetime, "Score Master Achievements", new Vector2(ColumnX, 128f), ScoreAchievements);
-        achievements.zibAchievements = AchievementBlock(lifetime, "ZIB Token Achievements", new Vector2(-ColumnX, -42f), TokenAchievements);
-        achievements.spinAchievements = AchievementBlock(lifetime, "Spin Master Achievements", new Vector2(ColumnX, -42f), SpinAchievements);
-        achievements.achieverAchievements = AchievementBlock(lifetime, "Achiever Rewards", new Vector2(0f, -212f), AchieverAchievements);
+        achievements.coinAchievements = AchievementBlock(lifetime, new Vector2(-ColumnX, 128f), achievementTable.coins);
+        achievements.scoreAchievements = AchievementBlock(lifetime, new Vector2(ColumnX, 128f), achievementTable.score);
+        achievements.zibAchievements = AchievementBlock(lifetime, new Vector2(-ColumnX, -42f), achievementTable.zib);
+        achievements.spinAchievements = AchievementBlock(lifetime, new Vector2(ColumnX, -42f), achievementTable.spins);
+        achievements.achieverAchievements = AchievementBlock(lifetime, new Vector2(0f, -212f), achievementTable.achiever);
     }
 
     private static void ShowTab(SceneObject shown, Button shownTab, SceneObject hidden, Button hiddenTab)
@@ -151,39 +99,39 @@ public static class RewardsScene
         return value;
     }
 
-    private static List<DailyTaskManager.DailyTask> TaskBlock(SceneObject parent, string heading, Vector2 center, TaskEntry[] entries)
+    private static List<DailyTaskManager.DailyTask> TaskBlock(SceneObject parent, Vector2 center, RewardBlock block)
     {
-        var rows = Block(parent, heading, center, 230f, 85f, entries.Length);
-        return [.. entries.Select((entry, i) => new DailyTaskManager.DailyTask
+        var rows = Block(parent, block.heading, center, 230f, 85f, block.entries.Count);
+        return [.. block.entries.Select((entry, i) => new DailyTaskManager.DailyTask
         {
-            label = entry.Label,
-            requiredAmount = entry.Required,
-            rewardAmount = entry.Reward,
-            descriptionTemplate = entry.Description,
-            progressPrefixText = entry.Prefix,
+            label = entry.label,
+            requiredAmount = entry.requiredAmount,
+            rewardAmount = entry.rewardAmount,
+            descriptionTemplate = entry.descriptionTemplate,
+            progressPrefixText = entry.progressPrefixText,
             nameQLR = rows[i].Name,
             descriptionQLR = rows[i].Description,
             progressQLR = rows[i].Progress,
             rewardButton = rows[i].Claim,
-            key = entry.Key,
+            key = entry.key,
         })];
     }
 
-    private static List<SimplifiedAchievementManager.Achievement> AchievementBlock(SceneObject parent, string heading, Vector2 center, TaskEntry[] entries)
+    private static List<SimplifiedAchievementManager.Achievement> AchievementBlock(SceneObject parent, Vector2 center, RewardBlock block)
     {
-        var rows = Block(parent, heading, center, 162f, 62f, entries.Length);
-        return [.. entries.Select((entry, i) => new SimplifiedAchievementManager.Achievement
+        var rows = Block(parent, block.heading, center, 162f, 62f, block.entries.Count);
+        return [.. block.entries.Select((entry, i) => new SimplifiedAchievementManager.Achievement
         {
-            label = entry.Label,
-            requiredAmount = entry.Required,
-            rewardAmount = entry.Reward,
-            descriptionTemplate = entry.Description,
-            progressPrefixText = entry.Prefix,
+            label = entry.label,
+            requiredAmount = entry.requiredAmount,
+            rewardAmount = entry.rewardAmount,
+            descriptionTemplate = entry.descriptionTemplate,
+            progressPrefixText = entry.progressPrefixText,
             nameQLR = rows[i].Name,
             descriptionQLR = rows[i].Description,
             progressQLR = rows[i].Progress,
             rewardButton = rows[i].Claim,
-            key = entry.Key,
+            key = entry.key,
         })];
     }
 
@@ -210,8 +158,6 @@ public static class RewardsScene
 
         return rows;
     }
-
-    private sealed record TaskEntry(string Label, int Required, int Reward, string Description, string Prefix, string Key);
 
     private sealed record EntryRow(Label Name, Label Description, Label Progress, Button Claim);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
@@ -19,27 +20,11 @@ public static class SpinScene
     /// <summary>The saved variable the prizes and the bonus pay into.</summary>
     public const string CoinsVariable = "PlayerCoins";
 
-    /// <summary>Coins that one press of the bonus button gives.</summary>
-    public const int BonusCoins = 5;
-
-    /// <summary>Coins that the chest pays when it is opened.</summary>
-    public const int ChestCoins = 30;
-
-    public static SceneDefinition Definition { get; } = new(Name, Build);
-
-    /// <summary>The prizes and their chances, which add up to the whole scale of 100.</summary>
-    public static IReadOnlyList<(string Name, int Value, float Chance)> Prizes { get; } =
-    [
-        ("Handful of coins", 10, 50f),
-        ("Pouch of coins", 25, 30f),
-        ("Bag of coins", 50, 15f),
-        ("Treasure chest", 200, 5f),
-    ];
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the screen with the texts, limits and prizes of the content's table "spin".</summary>
+    public static void Build(Scene scene, GameData data)
     {
-        var variables = scene.World.Variables;
-        variables.Declare(CoinsVariable);
+        var spinTable = data.Spin;
+        scene.World.Variables.Declare(CoinsVariable);
 
         var canvas = Ui.Screen(scene, "Reward spin");
         Ui.BackToMenuButton(canvas);
@@ -49,9 +34,9 @@ public static class SpinScene
         wallet.variableName = CoinsVariable;
         wallet.label = coins;
 
-        Ui.Label(canvas, "Rules", "Watch an ad to spin: up to 20 spins a day, with a 5-minute break after every 5.", new Vector2(0f, 215f), fontSize: 24f, size: new Vector2(1000f, 40f))
+        Ui.Label(canvas, "Rules", spinTable.rules, new Vector2(0f, 215f), fontSize: 24f, size: new Vector2(1000f, 40f))
             .Color = Palette.TextDim;
-        var spinButton = Ui.Button(canvas, "Spin button", "Watch an ad to spin", new Vector2(0f, 130f), size: new Vector2(440f, 80f), color: Palette.Accent);
+        var spinButton = Ui.Button(canvas, "Spin button", spinTable.spinButton, new Vector2(0f, 130f), size: new Vector2(440f, 80f), color: Palette.Accent);
         var cooldownText = Ui.Label(canvas, "Cooldown text", string.Empty, new Vector2(0f, 60f), fontSize: 28f, size: new Vector2(800f, 44f));
         cooldownText.Color = Palette.Gold;
 
@@ -62,10 +47,11 @@ public static class SpinScene
         prizeText.Color = Palette.Gold;
         var draw = scene.Add("Prize draw").AddComponent<RandomGeneratorWithRarity>();
         draw.rewardText = prizeText;
-        draw.items = [.. Prizes.Select(p => new RandomGeneratorWithRarity.Item { itemName = p.Name, itemValue = p.Value, dropChance = p.Chance })];
+        draw.items = [.. spinTable.prizes.Select(p => new RandomGeneratorWithRarity.Item { itemName = p.itemName, itemValue = p.itemValue, dropChance = p.dropChance })];
         var prizeGlue = prize.Object.AddComponent<SpinPrizeGlue>();
         prizeGlue.generator = draw;
         prizeGlue.variableName = CoinsVariable;
+        prizeGlue.showSeconds = spinTable.prizeShowSeconds;
         Ui.Button(prize.Object, "Collect", "Collect", new Vector2(0f, -70f), prizeGlue.Collect, new Vector2(200f, 50f));
         prize.Object.SetActive(false);
 
@@ -75,24 +61,30 @@ public static class SpinScene
         spin.adButton = spinButton;
         spin.cooldownText = cooldownText;
         spin.rewardObject = prize.Object;
+        spin.dailyAdLimit = spinTable.dailyAdLimit;
+        spin.adsBeforeCooldown = spinTable.adsBeforeCooldown;
+        spin.cooldownDuration = spinTable.cooldownSeconds;
+        spin.dailyLimitReachedText = spinTable.dailyLimitReachedText;
         spinObject.AddComponent<watchreward>();
 
-        var bonusButton = Ui.Button(canvas, "Bonus button", $"Free bonus: +{BonusCoins} coins", new Vector2(0f, -270f), size: new Vector2(400f, 60f));
+        var bonusButton = Ui.Button(canvas, "Bonus button", string.Format(CultureInfo.InvariantCulture, "Free bonus: +{0} coins", spinTable.bonusCoins), new Vector2(0f, -270f), size: new Vector2(400f, 60f));
         var bonus = bonusButton.Object.AddComponent<SavedVariableAdder>();
         bonus.variableName = CoinsVariable;
-        bonus.amount = BonusCoins;
+        bonus.amount = spinTable.bonusCoins;
         bonusButton.Clicked.AddSceneListener(bonus.Add);
         var bonusText = Ui.Label(canvas, "Bonus cooldown text", string.Empty, new Vector2(0f, -322f), fontSize: 24f, size: new Vector2(600f, 36f));
         bonusText.Color = Palette.TextDim;
         var limiter = scene.Add("Bonus limiter").AddComponent<RealTimeCooldownButton>();
         limiter.targetButton = bonusButton;
         limiter.cooldownText = bonusText;
+        limiter.maxClicks = spinTable.bonusClicks;
+        limiter.cooldownTime = spinTable.bonusCooldownSeconds;
 
-        AddChest(scene, canvas);
+        AddChest(scene, canvas, spinTable.chestCoins);
     }
 
     // A chest that a watched ad reveals: opening it pays once and hides it until the next watched ad.
-    private static void AddChest(Scene scene, SceneObject canvas)
+    private static void AddChest(Scene scene, SceneObject canvas, int chestCoins)
     {
         var reveal = scene.Add("Chest ad").AddComponent<MatchWinAd>();
         reveal.androidGameId = "runbound-desktop";
@@ -105,7 +97,7 @@ public static class SpinScene
         caption.Object.GetComponent<Label>()!.Size = new Vector2(210f, 40f);
         var pay = chest.Object.AddComponent<SavedVariableAdder>();
         pay.variableName = CoinsVariable;
-        pay.amount = ChestCoins;
+        pay.amount = chestCoins;
         chest.Clicked.AddSceneListener(pay.Add);
         chest.Clicked.AddSceneListener(() => chest.Object.SetActive(false));
         reveal.targetButton = chest;
