@@ -9,10 +9,11 @@ namespace Runbound.Desktop;
 public static class GameWiring
 {
     /// <summary>The game's content as the host runs it.</summary>
-    public static GameContent Content()
-    {
-        var data = GameData.Default;
-        return new GameContent(
+    public static GameContent Content() => Content(GameData.Default);
+
+    /// <summary>Some opened content as the host runs it.</summary>
+    public static GameContent Content(GameData data)
+        => new(
             data.Scenes,
             ArtBook.Painters,
             (world, folder, devices) =>
@@ -22,5 +23,4 @@ public static class GameWiring
             },
             data.Errors,
             ErrorScreen.Definition);
-    }
 }

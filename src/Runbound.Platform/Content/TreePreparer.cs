@@ -425,7 +425,13 @@ internal sealed partial class TreePreparer
     {
         try
         {
-            component.Scratch ??= component.Component.Create();
+            // The scratch sits on an object of its own, outside any world, as the engine's components expect.
+            if (component.Scratch is null)
+            {
+                component.Scratch = component.Component.Create();
+                new SceneObject("scratch").AddComponent(component.Scratch);
+            }
+
             member.Set(component.Scratch, value);
             return true;
         }

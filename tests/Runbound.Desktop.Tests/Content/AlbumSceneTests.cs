@@ -1,5 +1,5 @@
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Cards;
+using Runbound.Desktop.Content.Tables;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Progression;
 using Runbound.Platform.Engine;
@@ -29,9 +29,9 @@ public sealed class AlbumSceneTests : IDisposable
 
         // Cards dropped onto the player are picked up by the physics step's trigger report, as in a run.
         var dropped = new List<SceneObject>();
-        foreach (var kind in new[] { CardCatalog.Phoenix, CardCatalog.Sprout, CardCatalog.Sprout })
+        foreach (var title in new[] { "Phoenix", "Sprout", "Sprout" })
         {
-            dropped.Add(run.World.Instantiate(CardCatalog.Template(kind), player.Position));
+            dropped.Add(run.World.Instantiate(GameData.Default.Library.Template("Card " + title), player.Position));
             run.Step(2);
         }
 
@@ -48,9 +48,9 @@ public sealed class AlbumSceneTests : IDisposable
         Assert.True(slots.Count >= 8);
         foreach (var (kind, image, count, badge) in slots)
         {
-            var expected = kind == CardCatalog.Sprout ? "2" : kind == CardCatalog.Phoenix ? "1" : string.Empty;
+            var expected = kind.title == "Sprout" ? "2" : kind.title == "Phoenix" ? "1" : string.Empty;
             Assert.Equal(expected, count.Text);
-            Assert.Equal(expected.Length > 0 ? kind.Face : Art.CardLocked, image.Sprite);
+            Assert.Equal(expected.Length > 0 ? kind.face : Art.CardLocked, image.Sprite);
             Assert.Equal(expected.Length > 0, badge.ActiveSelf);
         }
 
@@ -83,7 +83,7 @@ public sealed class AlbumSceneTests : IDisposable
 
     private static void Press(TestWorld world, string name) => Assert.True(world.World.FindAll<Button>().Single(b => b.Object.Name == name).Press());
 
-    private static List<(CardKind Kind, Image Image, Label Count, SceneObject Badge)> Slots(TestWorld world)
+    private static List<(AlbumCard Kind, Image Image, Label Count, SceneObject Badge)> Slots(TestWorld world)
     {
         var page = world.Find<BackpackManualLoader>();
         var badges = page.GetComponent<ManualTextActivation>()!.objectControls!;
@@ -91,7 +91,7 @@ public sealed class AlbumSceneTests : IDisposable
         {
             var count = slot.cardObject!.Transform.Find(BackpackManualLoader.CountLabelName)!.Object.GetComponent<Label>()!;
             Assert.Same(count, badges[i].countTextComponent);
-            return (CardCatalog.All.Single(k => k.Id == slot.cardID), slot.cardObject.GetComponent<Image>()!, count, badges[i].targetObject!);
+            return (GameData.Default.Cards.Single(k => k.id == slot.cardID), slot.cardObject.GetComponent<Image>()!, count, badges[i].targetObject!);
         })];
     }
 }

@@ -1,5 +1,4 @@
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Cards;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Game.Progression;
 using Runbound.Game.Runner;
@@ -16,7 +15,7 @@ public sealed class CardContentLintTests
     {
         var ids = Enumerable.Range(0, GameData.Default.Scenes.Count)
             .SelectMany(i => CardsIn(i).Concat(AlbumSlotsIn(i)))
-            .Concat(CardCatalog.All.Select(k => k.Id))
+            .Concat(GameData.Default.Cards.Select(k => k.id))
             .ToList();
 
         Assert.NotEmpty(ids);
@@ -54,11 +53,19 @@ public sealed class CardContentLintTests
     [Fact]
     public void Every_rarity_has_a_face_of_its_own_and_none_looks_locked()
     {
-        var faces = CardCatalog.All.GroupBy(k => k.Rarity).Select(g => Assert.Single(g.Select(k => k.Face).Distinct())).ToList();
+        var cards = GameData.Default.Cards;
+        var faces = cards.GroupBy(k => k.rarity).Select(g => Assert.Single(g.Select(k => k.face).Distinct())).ToList();
 
         Assert.Equal(4, faces.Distinct().Count());
         Assert.DoesNotContain(Art.CardLocked, faces);
-        Assert.All(CardCatalog.All, k => Assert.Equal(k.Rarity, CardCatalog.Template(k).Build().GetComponent<CardData>()!.cardRarity));
+
+        // The card that a level places is the album's card: same id, rarity and face.
+        Assert.All(cards, k =>
+        {
+            var placed = GameData.Default.Library.Template("Card " + k.title).Build();
+            var data = placed.GetComponent<CardData>()!;
+            Assert.Equal((k.id, k.rarity, k.face), (data.cardID, data.cardRarity, placed.GetComponent<Platform.Rendering.SpriteRenderer>()!.Sprite));
+        });
     }
 
     private static TestWorld Loaded(int buildIndex)

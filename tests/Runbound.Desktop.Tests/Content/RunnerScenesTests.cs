@@ -1,7 +1,6 @@
 using System.Numerics;
 using Runbound.Desktop.Content;
 using Runbound.Game.Graphs;
-using Runbound.Desktop.Content.Scenes;
 using Runbound.Game.Runner;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
@@ -51,7 +50,7 @@ public sealed class RunnerScenesTests : IDisposable
     {
         var test = Level(BuildList.EndlessChain);
         var generator = test.Find<LevelGenerator>();
-        var parts = () => test.World.ActiveScene!.Roots.Count(r => EndlessChainScene.LevelParts.Any(p => p.Name == r.Name));
+        var parts = () => test.World.ActiveScene!.Roots.Count(r => generator.levelPartList.Any(p => p!.Name == r.Name));
         Assert.Equal(5, parts());
 
         test.StepSeconds(2.5f);
@@ -95,7 +94,7 @@ public sealed class RunnerScenesTests : IDisposable
     {
         var test = Level(BuildList.EndlessPlatforms);
         test.Step();
-        var heart = test.World.Instantiate(EndlessPlatformsScene.HeartItem);
+        var heart = test.World.Instantiate(GameData.Default.Library.Template("Heart"));
 
         Touch(heart, Player(test));
 

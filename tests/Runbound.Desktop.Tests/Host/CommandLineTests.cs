@@ -49,7 +49,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "99", "--scene must be from 0 to")]
     public void A_bad_value_gets_a_message_a_person_can_read(string option, string value, string message)
     {
-        var (_, errors) = CommandLine.Parse([option, value], BuildList.Scenes.Count);
+        var (_, errors) = CommandLine.Parse([option, value], GameData.Default.Scenes.Count);
 
         var error = Assert.Single(errors);
         Assert.StartsWith(message, error, StringComparison.Ordinal);

@@ -102,7 +102,8 @@ public sealed class SceneContentTests
             objects:
               - name: Walker
                 components:
-                  - SpriteRenderer:
+                  - SpriteRenderer: { SortingOrder: 5 }
+                  - BoxCollider2D: { Size: [2, 1] }
                   - Animator: { Animations: walker, Speed: 2 }
                   - ObjectVariables: { Declared: { $var.CoinCount: 0, best: 1.5 } }
             """).LoadedLevel();
@@ -114,6 +115,9 @@ public sealed class SceneContentTests
         Assert.Equal((ContentFixture.Walker, 2f), (animator.Animations, animator.Speed));
         Assert.True(variables.TryGet<int>("coin count", out var coins) && coins == 0);
         Assert.Equal(1.5f, variables.Get<float>("best"));
+
+        // Setters that need their object (the collider's shape, the renderer's order) take the values too.
+        Assert.Equal((5, new Vector2(2f, 1f)), (walker.GetComponent<SpriteRenderer>()!.SortingOrder, walker.GetComponent<BoxCollider2D>()!.Size));
 
         test.Step();
         Assert.Equal("Idle", animator.CurrentState);
