@@ -1,3 +1,5 @@
+using Runbound.Platform.Engine;
+
 namespace Runbound.Desktop.Content;
 
 /// <summary>
@@ -15,4 +17,7 @@ public static class BuildList
     public const int Leaderboard = 5;
     public const int EndlessChain = 6;
     public const int EndlessPlatforms = 7;
+
+    /// <summary>The build list as the content gives it.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes => GameData.Default.Scenes;
 }
