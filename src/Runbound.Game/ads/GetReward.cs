@@ -196,7 +196,9 @@ public sealed class GetReward : Component, IKavriAdsLoadListener, IKavriAdsShowL
             return;
         }
 
-        var remaining = (float)(cooldownEnd - Clock.Now).TotalSeconds;
+        // The stored end is local wall-clock text: across the autumn clock change, or after the clock was set back,
+        // it can lie further ahead than any cooldown lasts. No cooldown outlasts its own length.
+        var remaining = MathF.Min((float)(cooldownEnd - Clock.Now).TotalSeconds, cooldownDuration);
         if (remaining > 0f)
         {
             isInCooldown = true;

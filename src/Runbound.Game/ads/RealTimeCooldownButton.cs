@@ -62,7 +62,9 @@ public sealed class RealTimeCooldownButton : Component
             return;
         }
 
-        var remaining = (float)(cooldownEnd - Clock.Now).TotalSeconds;
+        // The stored end is local wall-clock text (the spin's form for this key): across the autumn clock change, or
+        // after the clock was set back, it can lie further ahead than any cooldown lasts. None outlasts its own length.
+        var remaining = MathF.Min((float)(cooldownEnd - Clock.Now).TotalSeconds, cooldownTime);
         if (remaining > 0f)
         {
             SetButtonInteractable(false);

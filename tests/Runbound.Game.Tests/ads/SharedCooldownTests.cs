@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Runbound.Game.Ads;
 using Runbound.Platform.Ads;
 using Runbound.Platform.UI;
@@ -26,6 +27,8 @@ public sealed class SharedCooldownTests : IDisposable
     private Button SpinButton => test.World.Roots.Single(o => o.Name == "Spin button").GetComponent<Button>()!;
 
     private Button LimitedButton => test.World.Roots.Single(o => o.Name == "Limited button").GetComponent<Button>()!;
+
+    private Label SpinText => test.World.Roots.Single(o => o.Name == "Spin text").GetComponent<Label>()!;
 
     private Label LimitedText => test.World.Roots.Single(o => o.Name == "Limited text").GetComponent<Label>()!;
 
@@ -109,6 +112,55 @@ public sealed class SharedCooldownTests : IDisposable
         Assert.Null(StoredEnd);
         Assert.True(SpinButton.Interactable);
         Assert.True(LimitedButton.Interactable);
+    }
+
+    public static IEnumerable<object[]> EndsTooFarAhead => Cultures.Cross([3600], [86_400], [301]);
+
+    [Theory]
+    [MemberData(nameof(EndsTooFarAhead))]
+    public void A_stored_end_further_ahead_than_a_cooldown_lasts_locks_each_for_its_own_length_at_most(string culture, int aheadSeconds)
+    {
+        // As after the clock was set back: the end that either wrote lies further ahead than 300 s.
+        test.Dispose();
+        test = TestWorld.WithScene(Build, o =>
+        {
+            o.Culture = culture;
+            o.Setup = world => world.Services.Set<AdService>(new FakeAdService());
+        });
+        test.World.Settings.SetString("CooldownEndTime", test.World.Culture.FormatGeneral(test.World.Clock.Now.AddSeconds(aheadSeconds)));
+
+        test.Step();
+        Assert.Equal("Cooldown: 300s", SpinText.Text);
+        Assert.Equal("Cooldown: 300s", LimitedText.Text);
+
+        test.StepSeconds(300.1f);
+        Assert.True(SpinButton.Interactable);
+        Assert.True(LimitedButton.Interactable);
+    }
+
+    [Fact]
+    public void A_restart_in_the_hour_that_the_autumn_clock_change_repeats_shows_at_most_the_cooldowns_length()
+    {
+        // 02:57:30 summer time in Berlin; the clocks go back from 03:00 to 02:00 at 01:00 UTC.
+        test.Dispose();
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 10, 25, 0, 57, 30, TimeSpan.Zero));
+        test = TestWorld.WithScene(Build, o =>
+        {
+            o.DataFolder = folder.Path;
+            o.Clock = clock;
+            o.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+            o.Setup = world => world.Services.Set<AdService>(new FakeAdService());
+        });
+        test.Step();
+        WatchFive();
+
+        // 150 s later the wall clock reads 02:00:00 again, while the stored end reads 03:02:30.
+        test.Advance(TimeSpan.FromSeconds(150));
+        Restart();
+
+        Assert.Equal("Cooldown: 300s", SpinText.Text);
+        Assert.Equal("Cooldown: 300s", LimitedText.Text);
+        Assert.False(SpinButton.Interactable);
     }
 
     public void Dispose()
