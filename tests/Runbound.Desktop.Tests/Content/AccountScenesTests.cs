@@ -120,10 +120,11 @@ public sealed class AccountScenesTests : IDisposable
 
         t.World.LoadSceneNow(BuildList.EndlessChain);
         t.StepUntil(() => t.Find<ScoreCounter>().GetScore() >= 2f, maxFrames: 1_000);
+        var savesBefore = Saves(t);
         t.Find<GameManager>().GameOver();
         // The record's save and the board's write finish on worker threads in either order; the test reads both.
         t.StepUntilDone(() => t.Infos.Contains("Weekly leaderboard updated successfully for user: " + holder.userId)
-            && t.Infos.Count(l => l == "Data saved successfully.") == 2);
+            && Saves(t) > savesBefore);
         var best = holder.playerScore;
         Assert.True(best >= 2, $"best {best}");
 
@@ -174,6 +175,8 @@ public sealed class AccountScenesTests : IDisposable
         t.Step();
         return t;
     }
+
+    private static int Saves(TestWorld t) => t.Infos.Count(l => l == "Data saved successfully.");
 
     private static Task WriteRecord(TestWorld t, string userId, string json)
         => t.World.Services.Get<CloudDatabase>().SetRawJsonValueAsync(DatabasePath.Of("users", userId), json).WaitAsync(HandOverWaits.Bound);
