@@ -46,9 +46,10 @@ public sealed class DataFolderStores : IDisposable
 
     /// <summary>
     /// Opens the data folder: makes it (user-only) when missing, tightens the usual folder to its user when
-    /// <paramref name="tighten"/> is set, opens the log file in it and then the two stores.
+    /// <paramref name="tighten"/> is set, opens the log file in it (marking the start of this run, with times from
+    /// <paramref name="clock"/>) and then the two stores.
     /// </summary>
-    public static DataFolderStores Open(string folder, IReadOnlyList<ILogSink> otherSinks, DateTime utcNow, bool tighten = false)
+    public static DataFolderStores Open(string folder, IReadOnlyList<ILogSink> otherSinks, DateTime utcNow, bool tighten = false, TimeProvider? clock = null)
     {
         var notices = new List<string>();
         folder = Path.GetFullPath(folder);
@@ -80,7 +81,8 @@ public sealed class DataFolderStores : IDisposable
         {
             try
             {
-                fileSink = new FileLogSink(logPath);
+                fileSink = new FileLogSink(logPath, clock);
+                fileSink.MarkStart();
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {

@@ -13,7 +13,8 @@ public static class HeadlessSimulation
     public const float WarmUpSeconds = 30f;
 
 
-    public static int Run(SimulationOptions options, TextWriter output)
+    /// <summary>Plays the run and writes its report; a cancelled run stops at the next frame, says so, and cleans up.</summary>
+    public static int Run(SimulationOptions options, TextWriter output, CancellationToken cancel = default)
     {
         using var game = new SimulatedGame(options);
         var frames = options.Frames;
@@ -27,6 +28,12 @@ public static class HeadlessSimulation
 
         for (var frame = 0; frame < frames; frame++)
         {
+            if (cancel.IsCancellationRequested)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interrupted after {frame} of {frames} frames"));
+                return 130;
+            }
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             game.Step();

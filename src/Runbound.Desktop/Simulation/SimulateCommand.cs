@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Runbound.Desktop.Host;
 using Runbound.Desktop.Content;
 
@@ -70,7 +71,23 @@ public static class SimulateCommand
                 Soak = result.GetValue(soak),
                 Window = result.GetValue(window),
             };
-            return options.Window ? WindowBenchmark.Run(options, Console.Out) : HeadlessSimulation.Run(options, Console.Out);
+            if (options.Window)
+            {
+                return WindowBenchmark.Run(options, Console.Out);
+            }
+
+            // Ctrl+C, a hang-up or a polite kill ends the run at the next frame, so that its scratch folder goes too.
+            using var interrupted = new CancellationTokenSource();
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+            return HeadlessSimulation.Run(options, Console.Out, interrupted.Token);
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                interrupted.Cancel();
+            }
         });
         return command;
     }

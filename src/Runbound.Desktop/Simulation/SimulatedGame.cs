@@ -20,7 +20,7 @@ public sealed class SimulatedGame : IDisposable
     public SimulatedGame(SimulationOptions options)
     {
         this.options = options;
-        folder = Directory.CreateTempSubdirectory("runbound-simulation-").FullName;
+        folder = SimulationScratch.Make();
         World = PlatformWorld.Create(new WorldSetup
         {
             Random = new SystemRandomSource(options.Seed),
@@ -92,8 +92,14 @@ public sealed class SimulatedGame : IDisposable
 
     public void Dispose()
     {
-        World.Quit();
-        Directory.Delete(folder, recursive: true);
+        try
+        {
+            World.Quit();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     // A soak run plays one level for as long as asked: no finish line, and a chaser that never catches up.
