@@ -19,7 +19,7 @@ public static class LevelSources
     {
         var levels = new Dictionary<string, Func<SceneDefinition>>(StringComparer.Ordinal);
         var templates = new Dictionary<string, Func<Template>>(StringComparer.Ordinal);
-        CodeBuiltLevels.AddTo(levels, templates);
+        DataBuiltLevels.AddTo(levels, templates);
         return pick(levels, templates);
     }
 }

@@ -1,5 +1,6 @@
+using System.Globalization;
 using System.Numerics;
-using Runbound.Desktop.Content.Scenes;
+using Runbound.Desktop.Content;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Input;
@@ -13,8 +14,10 @@ namespace Runbound.Desktop.Simulation;
 /// </summary>
 public sealed class ScriptedRunner : IInputDevice
 {
-    private static readonly LayerMask Ground = LayerMask.Of(RunnerLevel.GroundLayer);
-    private static readonly LayerMask Obstacles = LayerMask.Of(0, RunnerLevel.GroundLayer);
+    // The layer the content's names table gives the ground.
+    private static readonly int GroundLayer = int.Parse(GameData.Default.Library.Name("layer", "Ground"), CultureInfo.InvariantCulture);
+    private static readonly LayerMask Ground = LayerMask.Of(GroundLayer);
+    private static readonly LayerMask Obstacles = LayerMask.Of(0, GroundLayer);
 
     private SceneObject? player;
     private bool pressedLastFrame;
