@@ -1,4 +1,5 @@
 using Runbound.Desktop.Content.Ads;
+using Runbound.Desktop.Content.Notifications;
 using Runbound.Desktop.Host;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
@@ -31,6 +32,7 @@ public static class ContentServices
         world.Services.Set<NetworkStatus>(network);
         LocalHostedLeaderboard.Install(world, dataFolder, network, LocalLeaderboardSettings.Load(Path.Combine(dataFolder, LocalLeaderboardSettings.FileName), world.Log));
         world.Services.Set(devices.Links);
-        LocalNotificationService.Install(world, dataFolder, devices.Notifications);
+        var notifications = LocalNotificationService.Install(world, dataFolder, devices.Notifications);
+        world.Services.TryGet<OverlayStack>()?.AddPassive(new ReminderToastOverlay(notifications));
     }
 }

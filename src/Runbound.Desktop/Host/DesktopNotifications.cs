@@ -25,6 +25,9 @@ public sealed class DesktopNotifications : NotificationDelivery, IDisposable
     /// <summary>Makes the delivery on a bus address; the session bus's when none is given.</summary>
     public DesktopNotifications(string? address = null) => this.address = address ?? DBusAddress.Session;
 
+    /// <summary>The delivery on this session's bus, or null when the session has none (the toast and a log line stand in).</summary>
+    public static DesktopNotifications? OnSessionBus() => DBusAddress.Session is { } session ? new DesktopNotifications(session) : null;
+
     /// <summary>The urgency the interface knows (0 low, 1 normal, 2 critical) for a channel's importance.</summary>
     public static byte Urgency(NotificationImportance importance) => importance switch
     {

@@ -78,7 +78,7 @@ public static class GameHost
         world.UI.ScreenSize = picture;
         var overlays = new OverlayStack();
         world.Services.Set(overlays);
-        using var desktopNotifications = new DesktopNotifications();
+        using var desktopNotifications = DesktopNotifications.OnSessionBus();
         content.SetUp(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
         foreach (var scene in content.Scenes)
         {

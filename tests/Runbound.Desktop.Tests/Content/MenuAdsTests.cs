@@ -26,7 +26,7 @@ public sealed class MenuAdsTests : IDisposable
     public void The_banner_shows_along_the_bottom_under_a_full_window_ad_and_the_hide_button_hides_it()
     {
         test.StepUntil(() => Ads.IsBannerVisible, 200);
-        var banner = Assert.IsType<LocalBannerOverlay>(Assert.Single(Overlays.Passive));
+        var banner = Assert.Single(Overlays.Passive.OfType<LocalBannerOverlay>());
         Assert.True(banner.IsVisible);
         Assert.Equal(BannerPosition.BottomCenter, Ads.LoadedBannerPosition);
 
