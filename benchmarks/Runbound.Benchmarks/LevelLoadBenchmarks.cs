@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Runbound.Desktop.Content;
+using Runbound.Platform;
 using Runbound.Platform.Engine;
 
 namespace Runbound.Benchmarks;
@@ -25,7 +26,7 @@ public class LevelLoadBenchmarks
     public void Setup()
     {
         folder = Directory.CreateTempSubdirectory("runbound-bench-").FullName;
-        world = new World(new WorldSetup { Culture = CultureInfo.InvariantCulture });
+        world = PlatformWorld.Create(new WorldSetup { Culture = CultureInfo.InvariantCulture });
         ContentServices.Register(world, folder);
         world.Scenes.Add(LevelSources.Levels[Level]());
         world.LoadSceneNow(0);
