@@ -152,7 +152,7 @@ public static class GameHost
                     world.Log.Info(startup.Report());
                 }
 
-                if (last)
+                if (last || world.QuitRequested)
                 {
                     break;
                 }

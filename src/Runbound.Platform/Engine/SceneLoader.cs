@@ -21,6 +21,12 @@ public sealed class SceneLoader
     /// <summary>The build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
 
+    /// <summary>
+    /// The build index of the scene that the active one replaced (the same index after a reload), or -1 for the first
+    /// scene: where a screen's Back button returns to.
+    /// </summary>
+    public int PreviousSceneIndex { get; internal set; } = -1;
+
     /// <summary>The last load that was refused, or null once a scene has loaded since.</summary>
     public SceneLoadFailure? LastFailure { get; private set; }
 

@@ -290,6 +290,12 @@ public sealed class World
         return null;
     }
 
+    /// <summary>True once something asked the game to end; the host stops after the frame and saves as at any quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame (a menu's Quit button).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Raised when the game quits, before the stores are saved, so that what its handlers write is saved too.</summary>
     public event Action? Quitting;
 
@@ -488,6 +494,7 @@ public sealed class World
         }
 
         lifeCycle.ForgetRemovedStarts();
+        Scenes.PreviousSceneIndex = Scenes.ActiveSceneIndex;
         scene = new Scene(this, definition, index);
         Scenes.ActiveScene = scene;
         RunSystems(SystemPhase.SceneLoading);

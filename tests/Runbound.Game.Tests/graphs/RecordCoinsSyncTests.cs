@@ -118,6 +118,14 @@ public sealed class RecordCoinsSyncTests : IDisposable
         test.Step(2);
 
         Assert.Equal("Ada  ·  512 coins  ·  best 7", badge.label.Text);
+
+        // The text is made again only from what changed, but it follows every change.
+        test.World.Variables.Set(Wallet, 20f);
+        test.Step();
+        Assert.Equal("Ada  ·  20 coins  ·  best 7", badge.label.Text);
+        auth.SignOut();
+        test.Step();
+        Assert.Equal("Not signed in", badge.label.Text);
     }
 
     private void Load(int coins)

@@ -5,6 +5,7 @@ using Runbound.Game.Ads;
 using Runbound.Game.Progression;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
 
@@ -29,6 +30,11 @@ public static class MenuScene
 
     /// <summary>How many of the specials show each day.</summary>
     public const int SpecialsPerDay = 3;
+
+    // The playground's physics layers, named as in the levels.
+    private const int StripGroundLayer = 8;
+    private const int StripPlayerLayer = 9;
+    private const int StripPickupLayer = 10;
 
     /// <summary>The offer's rewards, paid one per watched view in this order, five a day.</summary>
     public static IReadOnlyList<int> OfferRewards { get; } = [50, 75, 100, 150, 250];
@@ -68,7 +74,8 @@ public static class MenuScene
         Ui.Button(canvas, "Hide ad", "Hide ad", new Vector2(440f, -320f), banner.HideBanner, new Vector2(160f, 52f));
     }
 
-    // The account's corner: the record's name, the coins and best score, and the sign-out button.
+    // The account's corner: the record's name, the coins and best score; Sign out for a player, Sign in without one,
+    // and Quit.
     private static void AddAccountCorner(SceneObject canvas)
     {
         var badge = Ui.Label(canvas, "Account badge", string.Empty, new Vector2(-350f, 320f), fontSize: 24f, size: new Vector2(500f, 36f), alignment: TextAlignment.Left);
@@ -76,7 +83,14 @@ public static class MenuScene
         badge.Object.AddComponent<AccountBadge>().label = badge;
         var signOut = canvas.AddComponent<SignOutToAccount>();
         signOut.accountScene = BuildList.Account;
-        Ui.Button(canvas, "Sign out", "Sign out", new Vector2(530f, 320f), signOut.SignOut, new Vector2(180f, 52f));
+        var signOutButton = Ui.Button(canvas, "Sign out", "Sign out", new Vector2(530f, 320f), signOut.SignOut, new Vector2(180f, 52f));
+        var signInButton = Ui.SceneButton(canvas, "Sign in", "Sign in", new Vector2(530f, 320f), BuildList.Account, new Vector2(180f, 52f));
+        signInButton.Color = Palette.Accent;
+        var accountState = canvas.AddComponent<SignedInSwitch>();
+        accountState.signedInObjects = [signOutButton.Object];
+        accountState.signedOutObjects = [signInButton.Object];
+        var quit = canvas.AddComponent<QuitGame>();
+        Ui.Button(canvas, "Quit", "Quit", new Vector2(340f, 320f), quit.Quit, new Vector2(160f, 52f));
     }
 
     // Today's specials: a row of slots of which the day's draw shows a few, the same all day.
@@ -131,21 +145,55 @@ public static class MenuScene
         Ui.Button(panel.Object, "No thanks", "No thanks", new Vector2(140f, -85f), () => panel.Object.SetActive(false), new Vector2(240f, 64f));
     }
 
-    // A strip of ground along the bottom with a character the keys move, so the menu shows the game's look.
+    // A strip of ground along the bottom with a character the keys move, a crate in its way and two coins to pick up,
+    // so the menu shows the game's look and feel.
     private static void BuildStrip(Scene scene)
     {
+        var layers = scene.World.Physics.Layers;
+        layers.Name(StripGroundLayer, "Ground");
+        layers.Name(StripPlayerLayer, "Player");
+        layers.Name(StripPickupLayer, "Triggers");
         WorldKit.SpriteObject(scene, "Hills", Art.Hills, new Vector3(0f, -2.2f, 0f), order: -20).Color = new Color(0.55f, 0.6f, 0.85f);
         for (var x = -10; x <= 10; x++)
         {
             WorldKit.SpriteObject(scene, "Ground", Art.Ground, new Vector3(x, -4.5f, 0f), order: -5);
         }
 
+        scene.Add("Floor", o =>
+        {
+            o.Layer = StripGroundLayer;
+            o.Transform.Position = new Vector3(0f, -4.5f, 0f);
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(21f, 1f);
+        });
+
         var walker = WorldKit.SpriteObject(scene, "Player", Art.PlayerIdle, new Vector3(-6f, -3.5f, 0f), order: 10);
         walker.Object.Tag = "Player";
-        walker.Object.AddComponent<PlaceholderWalker>();
+        walker.Object.Layer = StripPlayerLayer;
+        var body = walker.Object.AddComponent<RigidBody2D>();
+        body.FreezeRotation = true;
+        body.GravityScale = 2f;
+        var round = walker.Object.AddComponent<CircleCollider2D>();
+        round.Radius = 0.42f;
+        round.Offset = new Vector2(0f, -0.03f);
+        round.Friction = 0f;
+        walker.Object.AddComponent<ObjectVariables>();
+        var walking = walker.Object.AddComponent<PlaceholderWalker>();
+        walking.groundLayer = LayerMask.Of(StripGroundLayer);
         Animations.Player(walker.Object);
-        WorldKit.SpriteObject(scene, "Coin", Art.Coin, new Vector3(3f, -3.2f, 0f), order: 5);
-        WorldKit.SpriteObject(scene, "Coin", Art.Coin, new Vector3(4f, -3.2f, 0f), order: 5);
-        WorldKit.SpriteObject(scene, "Crate", Art.Crate, new Vector3(7f, -3.5f, 0f), order: 4);
+        AddCoin(scene, new Vector3(3f, -3.2f, 0f));
+        AddCoin(scene, new Vector3(4f, -3.2f, 0f));
+        var crate = WorldKit.SpriteObject(scene, "Crate", Art.Crate, new Vector3(7f, -3.5f, 0f), order: 4);
+        crate.Object.Layer = StripGroundLayer;
+        crate.Object.AddComponent<BoxCollider2D>();
+    }
+
+    private static void AddCoin(Scene scene, Vector3 position)
+    {
+        var coin = WorldKit.SpriteObject(scene, "Coin", Art.Coin, position, order: 5);
+        coin.Object.Layer = StripPickupLayer;
+        var trigger = coin.Object.AddComponent<CircleCollider2D>();
+        trigger.Radius = 0.25f;
+        trigger.IsTrigger = true;
+        coin.Object.AddComponent<CoinPickup>();
     }
 }
