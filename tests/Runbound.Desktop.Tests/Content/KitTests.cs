@@ -25,15 +25,57 @@ public sealed class KitTests
         Assert.Equal(1, pressed);
     }
 
-    [Fact]
-    public void The_back_button_loads_the_menu()
+    public static TheoryData<string, int, bool, int> BackCases => new()
+    {
+        // how Back is asked, the screen the player came from, whether the spin may return there, where Back leads
+        { "button", BuildList.Menu, true, BuildList.Menu },
+        { "button", BuildList.Rewards, true, BuildList.Rewards },
+        { "Esc", BuildList.Rewards, true, BuildList.Rewards },
+        { "button", BuildList.Rewards, false, BuildList.Menu },
+        { "Esc", BuildList.Album, true, BuildList.Menu },
+        { "button", -1, true, BuildList.Menu },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackCases))]
+    public void Back_and_Esc_return_to_the_screen_the_spin_was_opened_from_when_it_may_return_there(string how, int from, bool returnsToRewards, int expected)
     {
         var scenes = GameData.Default.Scenes.ToArray();
-        scenes[BuildList.Album] = new SceneDefinition("Album", scene => Ui.BackToMenuButton(Ui.Screen(scene, "Album")));
-        using var t = TestWorld.WithScenes(scenes, o => o.FirstScene = BuildList.Album);
+        scenes[BuildList.Spin] = new SceneDefinition("Spin", scene => Ui.BackButton(Ui.Screen(scene, "Spin"), returnsToRewards ? [BuildList.Rewards] : []));
+        scenes[BuildList.Rewards] = new SceneDefinition("Rewards", scene => Ui.Screen(scene, "Rewards"));
+        using var t = TestWorld.WithScenes(scenes, o => o.FirstScene = from < 0 ? BuildList.Spin : from);
+        if (from >= 0)
+        {
+            t.World.Scenes.Load(BuildList.Spin);
+            t.Step();
+        }
 
-        t.World.FindAll<Button>().Single(b => b.Object.Name == "Back").Press();
+        Assert.Equal(BuildList.Spin, t.World.Scenes.ActiveSceneIndex);
+        if (how == "Esc")
+        {
+            t.Input.Press(EditKey.Cancel);
+        }
+        else
+        {
+            t.World.FindAll<Button>().Single(b => b.Object.Name == "Back").Press();
+        }
+
+        t.Step(2);
+        Assert.Equal(expected, t.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(BuildList.Album)]
+    [InlineData(BuildList.Rewards)]
+    [InlineData(BuildList.Leaderboard)]
+    [InlineData(BuildList.Spin)]
+    public void Esc_on_every_screen_goes_back_to_the_menu(int screen)
+    {
+        using var t = TestWorld.WithScenes(GameData.Default.Scenes, o => o.FirstScene = screen);
         t.Step();
+
+        t.Input.Press(EditKey.Cancel);
+        t.Step(2);
 
         Assert.Equal(BuildList.Menu, t.World.Scenes.ActiveSceneIndex);
     }

@@ -71,9 +71,18 @@ public static class Ui
         return Button(parent, name, caption, position, () => scenes.Load(buildIndex), size);
     }
 
-    /// <summary>A "Back" button in the top-left corner that loads the menu.</summary>
-    public static Button BackToMenuButton(SceneObject parent)
-        => SceneButton(parent, "Back", "Back", new Vector2(-540f, 310f), BuildList.Menu, new Vector2(160f, 56f));
+    /// <summary>
+    /// A "Back" button in the top-left corner, with Esc doing the same: back to the screen this one was opened from
+    /// when it is one of the given ones, else to the menu.
+    /// </summary>
+    public static Button BackButton(SceneObject parent, params int[] returnScenes)
+    {
+        var back = parent.AddComponent<BackToScreen>();
+        back.fallbackScene = BuildList.Menu;
+        back.returnScenes = [.. returnScenes];
+        OnCancelKey(parent.Scene ?? throw new InvalidOperationException($"'{parent.Name}' is not in a scene."), back.Back);
+        return Button(parent, "Back", "Back", new Vector2(-540f, 310f), back.Back, new Vector2(160f, 56f));
+    }
 
     /// <summary>A panel: a coloured box whose children show and hide with it (SetActive on its object).</summary>
     public static Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color? color = null, bool active = true)

@@ -26,7 +26,7 @@ public static class AlbumScene
     public static void Build(Scene scene, GameData data)
     {
         var canvas = Ui.Screen(scene, "Card album");
-        Ui.BackToMenuButton(canvas);
+        Ui.BackButton(canvas);
         Ui.Label(canvas, "Hint", "Pick cards up in the runs; rare ones are drawn less often.", new Vector2(0f, 240f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
         // The page reads its own copy of the collection: every copy loads the same stored counts.

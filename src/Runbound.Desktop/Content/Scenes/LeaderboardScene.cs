@@ -24,7 +24,7 @@ public static class LeaderboardScene
     public static void Build(Scene scene)
     {
         var canvas = Ui.Screen(scene, "Leaderboards");
-        Ui.BackToMenuButton(canvas);
+        Ui.BackButton(canvas);
         var height = (Rows * RowHeight) + 60f;
         var board = Ui.Panel(canvas, "Board", new Vector2(-310f, 20f), new Vector2(600f, height)).Object;
         Ui.Label(board, "Heading", "Weekly (cloud)", new Vector2(0f, (height / 2f) - 26f), fontSize: 26f, size: new Vector2(560f, 36f)).Color = Palette.Gold;

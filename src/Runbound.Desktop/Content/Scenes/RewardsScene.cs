@@ -27,7 +27,7 @@ public static class RewardsScene
         var taskTable = data.DailyTasks;
         var achievementTable = data.Achievements;
         var canvas = Ui.Screen(scene, "Rewards");
-        Ui.BackToMenuButton(canvas);
+        Ui.BackButton(canvas);
         Ui.SceneButton(canvas, "To spin", "Spin", new Vector2(540f, 310f), BuildList.Spin, new Vector2(160f, 56f)).Color = Palette.Accent;
 
         var daily = Ui.Group(canvas, "Daily tasks", Vector2.Zero);

@@ -27,8 +27,7 @@ public static class SpinScene
         scene.World.Variables.Declare(CoinsVariable);
 
         var canvas = Ui.Screen(scene, "Reward spin");
-        Ui.BackToMenuButton(canvas);
-        Ui.OnCancelKey(scene, () => scene.World.Scenes.Load(BuildList.Menu));
+        Ui.BackButton(canvas, BuildList.Rewards);
         var coins = Ui.HudLabel(canvas, "Coins", "Coins: 0", HudCorner.TopRight);
         var wallet = coins.Object.AddComponent<SavedVariableLabel>();
         wallet.variableName = CoinsVariable;
