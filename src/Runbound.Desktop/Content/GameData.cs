@@ -50,6 +50,7 @@ public sealed class GameData
         DailyTasks = Table<DailyTaskTable>("daily tasks") ?? new();
         Achievements = Table<AchievementTable>("achievements") ?? new();
         Spin = Table<SpinTable>("spin") ?? new();
+        Menu = Table<MenuTable>("menu") ?? new();
     }
 
     /// <summary>The content beside the program (or above the working folder), opened once for the whole run.</summary>
@@ -78,6 +79,9 @@ public sealed class GameData
 
     /// <summary>The reward spin screen's texts, limits and prizes (table "spin").</summary>
     public SpinTable Spin { get; }
+
+    /// <summary>The menu's offer and specials (table "menu").</summary>
+    public MenuTable Menu { get; }
 
     /// <summary>Opens the content of a folder, or the one beside the program when none is given.</summary>
     public static GameData Open(string? folder = null) => new(folder);

@@ -13,10 +13,8 @@ namespace Runbound.Desktop.Tests.Content;
 [Collection(RunnerScenesCollection.Name)]
 public sealed class ContentErrorsTests : IDisposable
 {
-    private readonly TemporaryFolder content = new();
+    private readonly ContentCopy content = new();
     private readonly TemporaryFolder data = new();
-
-    public ContentErrorsTests() => Copy(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
 
     public void Dispose()
     {
@@ -32,8 +30,8 @@ public sealed class ContentErrorsTests : IDisposable
     public void A_fault_in_a_data_file_fails_the_lint_and_starts_the_game_on_an_error_screen_with_its_file_and_line(
         string file, string from, string to, string name, int level)
     {
-        var line = Break(file, from, to);
-        var broken = GameData.Open(content.Path);
+        var line = content.Replace(file, from, to);
+        var broken = content.Open();
 
         var lint = broken.Library.Lint();
         Assert.Contains(lint, e => e.File.EndsWith(file, StringComparison.Ordinal) && e.Line == line && e.Name == name);
@@ -47,8 +45,8 @@ public sealed class ContentErrorsTests : IDisposable
     [Fact]
     public void A_broken_scene_opened_later_is_refused_and_the_game_stays_on_the_menu()
     {
-        var line = Break("scenes/endless-platforms.yaml", "spawnDistance: 30", "spawnDistanse: 30");
-        using var test = Game(GameData.Open(content.Path), out var started, BuildList.Menu);
+        var line = content.Replace("scenes/endless-platforms.yaml", "spawnDistance: 30", "spawnDistanse: 30");
+        using var test = Game(content.Open(), out var started, BuildList.Menu);
         Assert.True(started);
 
         test.World.FindAll<Button>().Single(b => b.Object.Name == "Endless platforms").Press();
@@ -64,8 +62,8 @@ public sealed class ContentErrorsTests : IDisposable
     [Fact]
     public void Content_that_does_not_open_starts_on_the_error_screen_whatever_scene_was_asked_for()
     {
-        var line = Break("build-list.yaml", "file: scenes/endless-chain.yaml", "file: scenes/endless-chian.yaml");
-        var broken = GameData.Open(content.Path);
+        var line = content.Replace("build-list.yaml", "file: scenes/endless-chain.yaml", "file: scenes/endless-chian.yaml");
+        var broken = content.Open();
         Assert.NotEmpty(broken.Errors);
 
         using var test = Game(broken, out var started, BuildList.Menu);
@@ -107,25 +105,4 @@ public sealed class ContentErrorsTests : IDisposable
     }
 
     private static List<string> Messages(TestWorld test) => [.. test.World.FindAll<Label>().Select(l => l.Text)];
-
-    /// <summary>Replaces a text in a file of the copied content; returns the line it is on.</summary>
-    private int Break(string file, string from, string to)
-    {
-        var path = Path.Combine(content.Path, file);
-        var text = File.ReadAllText(path);
-        var at = text.IndexOf(from, StringComparison.Ordinal);
-        Assert.True(at >= 0, $"{file} holds no '{from}'");
-        File.WriteAllText(path, string.Concat(text.AsSpan(0, at), to, text.AsSpan(at + from.Length)));
-        return text[..at].Count(c => c == '\n') + 1;
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 }

@@ -22,14 +22,14 @@ public static class MenuScene
     /// <summary>The saved variable the offer's rewards pay into: the wallet.</summary>
     public const string CoinsVariable = "PlayerCoins";
 
-    /// <summary>The chance that entering the menu brings the offer, from 0 to 1.</summary>
-    public const float OfferChance = 0.5f;
+    /// <summary>The chance that entering the menu brings the offer, from 0 to 1 (table "menu").</summary>
+    public static float OfferChance => GameData.Default.Menu.offerChance;
 
     /// <summary>Seconds the offer stays open.</summary>
-    public const int OfferSeconds = 10;
+    public static int OfferSeconds => GameData.Default.Menu.offerSeconds;
 
     /// <summary>How many of the specials show each day.</summary>
-    public const int SpecialsPerDay = 3;
+    public static int SpecialsPerDay => GameData.Default.Menu.specialsPerDay;
 
     // The playground's physics layers, named as in the levels.
     private const int StripGroundLayer = 8;
@@ -37,10 +37,10 @@ public static class MenuScene
     private const int StripPickupLayer = 10;
 
     /// <summary>The offer's rewards, paid one per watched view in this order, five a day.</summary>
-    public static IReadOnlyList<int> OfferRewards { get; } = [50, 75, 100, 150, 250];
+    public static IReadOnlyList<int> OfferRewards => GameData.Default.Menu.offerRewards;
 
     /// <summary>The specials among which each day's are drawn.</summary>
-    public static IReadOnlyList<string> Specials { get; } = ["Double coins", "Extra heart", "Coin magnet", "Lucky spin", "Head start"];
+    public static IReadOnlyList<string> Specials => GameData.Default.Menu.specials;
 
     /// <summary>Builds the screen.</summary>
     public static void Build(Scene scene)
