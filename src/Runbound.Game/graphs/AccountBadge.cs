@@ -56,6 +56,6 @@ public sealed class AccountBadge : Component
         }
 
         (shownCoins, shownScore, shownName) = (coins, holder.playerScore, holder.userName);
-        label.Text = string.Format(Culture.Info, "{0}  ·  {1} coins  ·  best {2}", holder.userName, coins.ToString("N0", Culture.Info), holder.playerScore.ToString("N0", Culture.Info));
+        label.Text = string.Format(Culture.Info, "{0}  ·  {1} coins  ·  best {2}", label.Literal(holder.userName ?? string.Empty), coins.ToString("N0", Culture.Info), holder.playerScore.ToString("N0", Culture.Info));
     }
 }

@@ -39,7 +39,8 @@ public sealed class AuthManager : Component
         }
 
         Log.Info("Auto-login successful. User ID: " + User.UserId);
-        confirmLoginText!.Text = "Welcome back, " + (User.DisplayName ?? UnsetDisplayName);
+        // The display name is typed by a player: it shows as typed, never as the label's markup.
+        confirmLoginText!.Text = "Welcome back, " + confirmLoginText.Literal(User.DisplayName ?? UnsetDisplayName);
         var saver = FindDataSaver();
         saver.userId = User.UserId;
         saver.LoadDataFn();

@@ -198,6 +198,8 @@ public sealed class DataSaver : Component
         RecordLoads++;
         if (userNameQLRText.IsAlive())
         {
+            // The name is typed by a player: the label shows it as typed, never as markup.
+            userNameQLRText.RichText = false;
             userNameQLRText.Text = userName ?? string.Empty;
         }
         else

@@ -28,7 +28,7 @@ public sealed class LeaderboardManager : Component
                 ?? throw new InvalidOperationException($"The rank text of row {index + 1} is not set.");
             var rank = (index + 1).ToString(CultureInfo.InvariantCulture);
             row.Text = index < best.Count
-                ? $"#{rank} {best[index].Key}: {best[index].Value.ToString(CultureInfo.InvariantCulture)}"
+                ? $"#{rank} {row.Literal(best[index].Key)}: {best[index].Value.ToString(CultureInfo.InvariantCulture)}"
                 : $"#{rank} Empty";
         }
     }

@@ -37,6 +37,12 @@ public sealed class Label : UIElement
         set => Color = Color.WithAlpha(value);
     }
 
+    /// <summary>
+    /// Outside text (a player's name, a user id) as this label must be given it to show exactly as typed beside the
+    /// game's own words: escaped while the label reads markup, as it is otherwise.
+    /// </summary>
+    public string Literal(string outside) => RichText ? UI.RichText.Escape(outside) : outside;
+
     /// <summary>The text without its markup, as the player reads it.</summary>
     public string PlainText => RichText ? UI.RichText.Strip(Text) : Text;
 

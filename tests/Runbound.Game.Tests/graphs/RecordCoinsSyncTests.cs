@@ -128,12 +128,26 @@ public sealed class RecordCoinsSyncTests : IDisposable
         Assert.Equal("Not signed in", badge.label.Text);
     }
 
-    private void Load(int coins)
+    [Fact]
+    public void A_record_name_holding_markup_shows_on_the_badge_as_typed()
+    {
+        var badge = test.World.Roots.ElementAt(0).AddComponent<AccountBadge>();
+        badge.label = test.World.Roots.ElementAt(0).AddComponent<Platform.UI.Label>();
+        test.World.Variables.Set(Wallet, 12f);
+
+        Load(500, "<size=120><b>Ada");
+        test.Step(2);
+
+        Assert.Equal("<size=120><b>Ada  ·  512 coins  ·  best 7", badge.label.PlainText);
+        Assert.All(badge.label.Runs, run => Assert.Equal((badge.label.FontSize, false), (run.Size, run.Bold)));
+    }
+
+    private void Load(int coins, string name = "Ada")
     {
         var loads = Holder.RecordLoads;
         Holder.userId = "u1";
         Holder.LoadDataFn();
-        database.Requests[^1].Succeed($$"""{"userName":"Ada","coins":{{coins}},"tokens":0,"boosters":0,"playerScore":7}""");
+        database.Requests[^1].Succeed($$"""{"userName":"{{name}}","coins":{{coins}},"tokens":0,"boosters":0,"playerScore":7}""");
         test.StepUntilDone(() => Holder.RecordLoads > loads);
     }
 }

@@ -56,6 +56,19 @@ public sealed class AuthManagerTests
         Assert.Equal(expected, f.Confirm.Text);
     }
 
+    [Theory]
+    [InlineData("<b>Ada</b>")]
+    [InlineData("<size=200>Ada")]
+    [InlineData("<color=red>Ada</color><lt>")]
+    public void A_display_name_holding_markup_is_welcomed_as_typed(string name)
+    {
+        using var f = AccountFixture.Create(remembered: Ada with { DisplayName = name });
+        f.Test.Step();
+
+        Assert.Equal("Welcome back, " + name, f.Confirm.PlainText);
+        Assert.All(f.Confirm.Runs, run => Assert.Equal((f.Confirm.FontSize, false, f.Confirm.Color), (run.Size, run.Bold, run.Color)));
+    }
+
     [Fact]
     public void A_pause_during_the_delay_holds_the_loading_screen_back_until_the_game_resumes()
     {

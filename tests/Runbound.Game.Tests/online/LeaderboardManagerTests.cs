@@ -26,6 +26,17 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
+    public void A_user_id_holding_markup_shows_as_typed()
+    {
+        using var f = Board.Started(2);
+
+        f.Reply("""{"<size=90><b>me":{"score":9},"x<color=red>":{"score":1}}""");
+
+        Assert.Equal(["#1 <size=90><b>me: 9", "#2 x<color=red>: 1"], f.Rows.Select(r => r.PlainText));
+        Assert.All(f.Rows.SelectMany(r => r.Runs), run => Assert.Equal((f.Rows[0].FontSize, false), (run.Size, run.Bold)));
+    }
+
+    [Fact]
     public void Equal_scores_rank_in_the_order_the_database_delivered_them()
     {
         using var f = Board.Started(4);

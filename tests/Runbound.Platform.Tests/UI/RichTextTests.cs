@@ -25,6 +25,28 @@ public sealed class RichTextTests
     }
 
     [Theory]
+    [InlineData("<b>Ada</b>")]
+    [InlineData("<size=90%>big</size>")]
+    [InlineData("<color=#ff0000>red")]
+    [InlineData("a < b > c")]
+    [InlineData("<lt>")]
+    [InlineData("<<b>>")]
+    [InlineData("")]
+    public void Escaped_outside_text_shows_exactly_as_typed_inside_the_games_markup(string typed)
+    {
+        var runs = RichText.Parse("<b>Hi</b> " + RichText.Escape(typed) + "<i>!</i>", Base, 20f);
+
+        Assert.Equal("Hi " + typed + "!", string.Concat(runs.Select(r => r.Text)));
+        Assert.Equal("Hi " + typed + "!", RichText.Strip("<b>Hi</b> " + RichText.Escape(typed) + "<i>!</i>"));
+        Assert.All(runs.Skip(1).SkipLast(1), r => Assert.Equal(new TextRun(r.Text, Base, 20f, false, false), r));
+        var plain = new Label { RichText = false };
+        Assert.Equal(typed, plain.Literal(typed));
+        var rich = new Label();
+        rich.Text = rich.Literal(typed);
+        Assert.Equal(typed, rich.PlainText);
+    }
+
+    [Theory]
     [InlineData("<color=red>x</color>", 0.9f, 0.2f, 0.2f, 1f)]
     [InlineData("<color=#0f0>x</color>", 0f, 1f, 0f, 1f)]
     [InlineData("<color=#0000ff80>x</color>", 0f, 0f, 1f, 0.502f)]
