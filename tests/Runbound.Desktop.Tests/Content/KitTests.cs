@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Input;
 using Runbound.Platform.Rendering;
@@ -96,16 +97,38 @@ public sealed class KitTests
     }
 
     [Theory]
-    [InlineData(HudCorner.TopLeft, 0, -406f, 314f)]
-    [InlineData(HudCorner.TopRight, 1, 406f, 270f)]
-    [InlineData(HudCorner.BottomLeft, 0, -406f, -314f)]
-    public void Hud_labels_sit_inside_their_corner_one_line_per_slot(HudCorner corner, int slot, float x, float y)
+    [InlineData(HudCorner.TopLeft, -1, 1)]
+    [InlineData(HudCorner.TopRight, 1, 1)]
+    [InlineData(HudCorner.BottomLeft, -1, -1)]
+    [InlineData(HudCorner.BottomRight, 1, -1)]
+    public void Hud_labels_hug_their_corner_and_stack_inwards_one_line_per_slot_without_overlapping(HudCorner corner, int side, int end)
     {
-        Label label = null!;
-        using var t = TestWorld.WithScene(scene => label = Ui.HudLabel(Ui.Canvas(scene), "Score", "Score: 0", corner, slot));
+        var labels = new List<Label>();
+        using var t = TestWorld.WithScene(scene =>
+        {
+            var canvas = Ui.Canvas(scene);
+            labels.AddRange(Enumerable.Range(0, 3).Select(slot => Ui.HudLabel(canvas, $"Slot {slot}", "Score: 0", corner, slot)));
+        });
+        var half = new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight) / 2f;
 
-        Assert.Equal(new Vector2(x, y), label.CanvasPosition);
-        Assert.True(MathF.Abs(x) + (label.Size.X / 2f) <= UIElement.CanvasWidth / 2f);
+        foreach (var label in labels)
+        {
+            var (min, max) = (label.CanvasPosition - (label.Size / 2f), label.CanvasPosition + (label.Size / 2f));
+            Assert.True(min.X >= -half.X && max.X <= half.X && min.Y >= -half.Y && max.Y <= half.Y, $"{label.Object.Name} leaves the canvas");
+            Assert.True(side < 0 ? max.X <= 0f : min.X >= 0f, $"{label.Object.Name} crosses to the other side");
+            Assert.Equal(side < 0 ? TextAlignment.Left : TextAlignment.Right, label.Alignment);
+        }
+
+        // Slot 0 sits closer to both of its corner's edges than one line; each further slot touches the one before it.
+        var first = labels[0];
+        var line = first.Size.Y;
+        Assert.InRange(half.X - (side * first.CanvasPosition.X) - (first.Size.X / 2f), 0f, line);
+        Assert.InRange(half.Y - (end * first.CanvasPosition.Y) - (line / 2f), 0f, line);
+        for (var slot = 1; slot < labels.Count; slot++)
+        {
+            Assert.Equal(labels[0].CanvasPosition.X, labels[slot].CanvasPosition.X);
+            Assert.Equal(line, end * (labels[slot - 1].CanvasPosition.Y - labels[slot].CanvasPosition.Y), 3);
+        }
     }
 
     [Fact]
@@ -149,13 +172,13 @@ public sealed class KitTests
         Animator animator = null!;
         using var t = TestWorld.WithScene(scene => animator = Animations.Player(scene.Add("Player")));
 
-        foreach (var name in new[] { "isWalking", "isGrounded", "Attack", "Die" })
+        foreach (var name in new[] { PlayerController.WalkingParameter, PlayerController.GroundedParameter, PlayerController.AttackTrigger, PlayerController.DieTrigger })
         {
             Assert.True(animator.HasParameter(name), name);
         }
 
         t.Step();
-        animator.SetTrigger("Die");
+        animator.SetTrigger(PlayerController.DieTrigger);
         t.Step();
         Assert.Equal("Dead", animator.CurrentState);
         Assert.Equal(Art.PlayerDead, animator.Object.GetComponent<SpriteRenderer>()!.Sprite);

@@ -1,5 +1,8 @@
+using System.Reflection;
 using Runbound.Desktop.Content;
+using Runbound.Game.Ads;
 using Runbound.Game.Progression;
+using Runbound.Platform.Engine;
 using Runbound.Testing;
 
 namespace Runbound.Desktop.Tests.Content;
@@ -10,25 +13,19 @@ namespace Runbound.Desktop.Tests.Content;
 /// </summary>
 public sealed class RewardRecordLintTests
 {
-    private static readonly string[] FixedKeys =
-    [
-        "LastAdWatchedDate", "AdsWatchedToday", "RewardAdDate", "RewardAdCount", "RewardAdIndex",
-        "DailyAdCount", "LastAdDate", "CooldownEndTime", "CardCollection",
-        DailyTaskManager.LAST_RESET_KEY, DailyTaskManager.StartingCoinsKey, DailyTaskManager.StartingScoreKey,
-        DailyTaskManager.StartingZibKey, DailyTaskManager.TOTAL_SPINS_KEY,
-        SimplifiedAchievementManager.TotalSpinKey, SimplifiedAchievementManager.TotalCoinsKey,
-        "DailyRandom_LastResetDate", "DailyRandom_ActiveIndices", "ReferralUsed", "LastPlayedTime",
-    ];
+    // Read from the components themselves, so that a key renamed in the code is linted under its new name.
+    private static readonly IReadOnlyList<(string Key, string Owner)> FixedKeys = [.. FixedSettingsKeys()];
 
     [Fact]
     public void Every_reward_record_key_is_set_unique_across_both_managers_and_free_of_the_fixed_keys()
     {
         var owners = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in FixedKeys)
+        foreach (var (key, owner) in FixedKeys)
         {
-            owners[key] = "a fixed key";
+            owners.TryAdd(key, $"the fixed key of {owner}");
         }
 
+        Assert.NotEmpty(FixedKeys);
         var records = 0;
         foreach (var (scene, manager, label, key) in AllRecords())
         {
@@ -42,6 +39,42 @@ public sealed class RewardRecordLintTests
         }
 
         Assert.True(records > 0, "the content should hold reward records");
+    }
+
+    /// <summary>
+    /// The settings keys that the game's components fix in code: every text constant, static read-only field or
+    /// read-only field of a component whose name speaks of a key. Editor-set key fields are the content's, linted above.
+    /// A few names of other stores come along (the cloud database's path names, the hosted board's key); a reward key
+    /// that took one of those would be refused too, which costs the designer nothing.
+    /// </summary>
+    private static IEnumerable<(string Key, string Owner)> FixedSettingsKeys()
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(GetReward).Assembly.GetTypes())
+        {
+            object? instance = null;
+            foreach (var field in type.GetFields(all))
+            {
+                if (field.FieldType != typeof(string) || !field.Name.Contains("key", StringComparison.OrdinalIgnoreCase) || !(field.IsLiteral || field.IsInitOnly))
+                {
+                    continue;
+                }
+
+                if (field.IsLiteral)
+                {
+                    yield return ((string)field.GetRawConstantValue()!, type.Name);
+                }
+                else if (field.IsStatic)
+                {
+                    yield return ((string)field.GetValue(null)!, type.Name);
+                }
+                else if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract)
+                {
+                    instance ??= Activator.CreateInstance(type);
+                    yield return ((string)field.GetValue(instance)!, type.Name);
+                }
+            }
+        }
     }
 
     private static IEnumerable<(string Scene, string Manager, string Label, string Key)> AllRecords()
