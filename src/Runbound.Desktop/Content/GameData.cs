@@ -23,11 +23,11 @@ public sealed class GameData
         var setup = new ContentSetup { Assets = GameAssets.Catalogue() };
         setup.ComponentAssemblies.Add(typeof(CoinPickup).Assembly);
         setup.CodeScenes[AccountScene.Name] = AccountScene.Build;
-        setup.CodeScenes[MenuScene.Name] = MenuScene.Build;
+        setup.CodeScenes[MenuScene.Name] = scene => MenuScene.Build(scene, this);
         setup.CodeScenes[AlbumScene.Name] = scene => AlbumScene.Build(scene, this);
         setup.CodeScenes[SpinScene.Name] = scene => SpinScene.Build(scene, this);
         setup.CodeScenes[RewardsScene.Name] = scene => RewardsScene.Build(scene, this);
-        setup.CodeScenes[LeaderboardScene.Name] = LeaderboardScene.Build;
+        setup.CodeScenes[LeaderboardScene.Name] = scene => LeaderboardScene.Build(scene, this);
 
         Folder = ContentFolder.Locate(folder);
         if (Folder is null)
@@ -51,6 +51,7 @@ public sealed class GameData
         Achievements = Table<AchievementTable>("achievements") ?? new();
         Spin = Table<SpinTable>("spin") ?? new();
         Menu = Table<MenuTable>("menu") ?? new();
+        Online = Table<OnlineTable>("online") ?? new();
     }
 
     /// <summary>The content beside the program (or above the working folder), opened once for the whole run.</summary>
@@ -82,6 +83,9 @@ public sealed class GameData
 
     /// <summary>The menu's offer and specials (table "menu").</summary>
     public MenuTable Menu { get; }
+
+    /// <summary>The menu's online pieces and the hosted score board (table "online").</summary>
+    public OnlineTable Online { get; }
 
     /// <summary>Opens the content of a folder, or the one beside the program when none is given.</summary>
     public static GameData Open(string? folder = null) => new(folder);

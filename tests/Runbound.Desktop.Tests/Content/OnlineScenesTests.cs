@@ -1,5 +1,4 @@
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Scenes;
 using Runbound.Game.Notifications;
 using Runbound.Game.Online;
 using Runbound.Platform.Devices;
@@ -23,6 +22,19 @@ public sealed class OnlineScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_online_table_is_sound_data_for_the_pieces_that_read_it()
+    {
+        var online = GameData.Default.Online;
+
+        Assert.DoesNotContain(GameData.Default.Errors, e => e.Contains("online", StringComparison.Ordinal));
+        Assert.Equal(Platform.Online.LocalHostedLeaderboard.DemoReferralBoardKey, online.referralBoardKey);
+        Assert.NotNull(LinkOpener.Checked(online.channelUrl));
+        Assert.NotEmpty(online.reminderMessages);
+        Assert.All(online.reminderThresholds, hours => Assert.True(hours > 0));
+        Assert.True(online.checkInterval > 0f && online.referralCoins > 0f);
+    }
+
+    [Fact]
     public void A_demo_code_typed_in_the_menu_box_is_redeemed_once_and_adds_its_coins()
     {
         var menu = Start(BuildList.Menu);
@@ -34,12 +46,12 @@ public sealed class OnlineScenesTests : IDisposable
         Assert.True(Named<Button>(menu, "Redeem").Press());
         menu.StepUntil(() => feedback.Text.Length > 0, 200);
         Assert.Equal("Code FRIEND accepted", feedback.Text);
-        Assert.Equal(MenuOnline.ReferralCoins, menu.World.Variables.Get("PlayerCoins"));
+        Assert.Equal(GameData.Default.Online.referralCoins, menu.World.Variables.Get("PlayerCoins"));
 
         Named<Button>(menu, "Redeem").Press();
         menu.Step();
         Assert.Equal("Code already used.", feedback.Text);
-        Assert.Equal(MenuOnline.ReferralCoins, menu.World.Variables.Get("PlayerCoins"));
+        Assert.Equal(GameData.Default.Online.referralCoins, menu.World.Variables.Get("PlayerCoins"));
         Assert.NotNull(box);
     }
 
@@ -103,7 +115,7 @@ public sealed class OnlineScenesTests : IDisposable
         menu.Advance(TimeSpan.FromHours(7));
         var later = Start(BuildList.Menu, menu.Clock);
         var reminder = Assert.Single(Notifications(later).Pending);
-        Assert.Contains(reminder.Notification.Text, MenuOnline.ReminderMessages);
+        Assert.Contains(reminder.Notification.Text, GameData.Default.Online.reminderMessages);
         later.Advance(TimeSpan.FromSeconds(5)).Step();
         Assert.Equal("Hey you!", Assert.Single(Notifications(later).Toasts).Title);
     }

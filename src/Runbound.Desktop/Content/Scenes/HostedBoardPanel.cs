@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Desktop.Content.Tables;
 using Runbound.Game.Graphs;
 using Runbound.Game.Online;
 using Runbound.Platform.Engine;
@@ -18,11 +19,12 @@ public static class HostedBoardPanel
     public const string BestScoreVariable = "HighScore";
 
     /// <summary>Adds the board and the form to a canvas, the board's centre at a position.</summary>
-    public static Leaderboard Add(SceneObject canvas, Vector2 position, float rowHeight)
+    public static Leaderboard Add(SceneObject canvas, Vector2 position, float rowHeight, OnlineTable table)
     {
+        ArgumentNullException.ThrowIfNull(table);
         var height = (Rows * rowHeight) + 60f;
         var panel = Ui.Panel(canvas, "Hosted board", position, new Vector2(560f, height)).Object;
-        Ui.Label(panel, "Heading", "Hosted board", new Vector2(0f, (height / 2f) - 26f), fontSize: 26f, size: new Vector2(520f, 36f)).Color = Palette.Gold;
+        Ui.Label(panel, "Heading", table.hostedBoardHeading, new Vector2(0f, (height / 2f) - 26f), fontSize: 26f, size: new Vector2(520f, 36f)).Color = Palette.Gold;
         var names = new List<Label?>();
         var scores = new List<Label?>();
         for (var row = 1; row <= Rows; row++)
@@ -36,16 +38,16 @@ public static class HostedBoardPanel
         var view = panel.AddComponent<Leaderboard>();
         view.names = names;
         view.scores = scores;
-        AddForm(canvas, view, position - new Vector2(0f, (height / 2f) + 44f));
+        AddForm(canvas, view, position - new Vector2(0f, (height / 2f) + 44f), table);
         return view;
     }
 
-    private static void AddForm(SceneObject canvas, Leaderboard view, Vector2 position)
+    private static void AddForm(SceneObject canvas, Leaderboard view, Vector2 position, OnlineTable table)
     {
         var form = Ui.Group(canvas, "Submit form", position);
-        var name = Ui.TextField(form, "Your name", "Your name", new Vector2(-150f, 0f), size: new Vector2(250f, 50f));
+        var name = Ui.TextField(form, "Your name", table.namePlaceholder, new Vector2(-150f, 0f), size: new Vector2(250f, 50f));
         name.CharacterLimit = HostedLeaderboard.MaxUsernameLength;
-        Ui.Label(form, "Best caption", "Best", new Vector2(10f, 0f), fontSize: 22f, size: new Vector2(60f, 40f)).Color = Palette.TextDim;
+        Ui.Label(form, "Best caption", table.bestCaption, new Vector2(10f, 0f), fontSize: 22f, size: new Vector2(60f, 40f)).Color = Palette.TextDim;
         var best = Ui.Label(form, "Best score", "0", new Vector2(75f, 0f), fontSize: 26f, size: new Vector2(80f, 40f), alignment: TextAlignment.Left);
         best.Color = Palette.Gold;
         var shown = form.AddComponent<SavedVariableLabel>();
@@ -57,6 +59,6 @@ public static class HostedBoardPanel
         submit.inputName = name;
         submit.inputScore = best;
         submit.submitScoreEvent.AddSceneListener(view.SetLeaderboardEntry);
-        Ui.Button(form, "Submit", "Submit", new Vector2(210f, 0f), submit.SubmitScore, new Vector2(140f, 50f));
+        Ui.Button(form, table.submitButton, table.submitButton, new Vector2(210f, 0f), submit.SubmitScore, new Vector2(140f, 50f));
     }
 }

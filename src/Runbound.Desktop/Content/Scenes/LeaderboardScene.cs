@@ -21,8 +21,9 @@ public static class LeaderboardScene
     private const float RowHeight = 40f;
 
     /// <summary>Builds the screen.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var canvas = Ui.Screen(scene, "Leaderboards");
         Ui.BackButton(canvas);
         var height = (Rows * RowHeight) + 60f;
@@ -47,6 +48,6 @@ public static class LeaderboardScene
             view.rankTexts = rows;
             o.AddComponent<BoardRecordHolder>().view = view;
         });
-        HostedBoardPanel.Add(canvas, new Vector2(330f, 20f), RowHeight);
+        HostedBoardPanel.Add(canvas, new Vector2(330f, 20f), RowHeight, data.Online);
     }
 }

@@ -43,8 +43,9 @@ public static class MenuScene
     public static IReadOnlyList<string> Specials => GameData.Default.Menu.specials;
 
     /// <summary>Builds the screen.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var canvas = Ui.Screen(scene, "Runbound");
         Ui.Label(canvas, "Subtitle", "Run, jump and collect. <color=#ffcd3c>Pick a run:</color>", new Vector2(0f, 235f)).Color = Palette.TextDim;
 
@@ -61,7 +62,7 @@ public static class MenuScene
         AddBanner(scene, canvas);
         AddSpecials(scene, canvas);
         AddOffer(scene, canvas);
-        MenuOnline.Add(scene, canvas);
+        MenuOnline.Add(scene, canvas, data.Online);
         BuildStrip(scene);
     }
 
