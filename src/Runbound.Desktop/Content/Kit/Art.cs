@@ -46,6 +46,7 @@ public static class Art
     public const string SparkTexture = "spark";
     public const string CrumbleTexture = "crumble";
     public const string BridgeTexture = "bridge";
+    public const string BellTexture = "bell";
 
     /// <summary>The frame size of the character sheets.</summary>
     public const int Frame = 64;
@@ -154,6 +155,9 @@ public static class Art
 
     /// <summary>A steel door with a code light, 1 by 2.5 units, that a code opens.</summary>
     public static readonly Sprite Door = new(DoorTexture, 64, 160, PixelsPerUnit);
+
+    /// <summary>A hanging bell, 1 by 1 units, that marks a sound zone.</summary>
+    public static readonly Sprite Bell = new(BellTexture, 64, 64, PixelsPerUnit);
 
     /// <summary>The start of a plain box's name: "block 3x1.4" is a box 3 wide and 1.4 high.</summary>
     public const string BlockPrefix = "block ";

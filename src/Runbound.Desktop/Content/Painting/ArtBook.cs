@@ -49,6 +49,7 @@ public static class ArtBook
         [KitArt.SparkTexture] = Sparks,
         [KitArt.CrumbleTexture] = Crumble,
         [KitArt.BridgeTexture] = Bridge,
+        [KitArt.BellTexture] = Bell,
     };
 
     private static Image White()
@@ -584,6 +585,20 @@ public static class ArtBook
         brush.OutlinedRoundRect(2, 6, 60, 16, 3, 3, wood, Outline);
         brush.Line(22, 8, 22, 20, 2, Colors.Shade(wood, -0.3f));
         brush.Line(42, 8, 42, 20, 2, Colors.Shade(wood, -0.3f));
+        return brush.Image;
+    }
+
+    private static Image Bell()
+    {
+        var brush = new Brush(64, 64);
+        var brass = Color.FromBytes(225, 175, 60);
+        brush.Rect(29, 0, 6, 10, Outline);
+        brush.OutlinedCircle(32, 22, 14, 3, brass, Outline);
+        brush.OutlinedRoundRect(12, 24, 40, 24, 6, 3, brass, Outline);
+        brush.Rect(6, 44, 52, 8, Outline);
+        brush.Rect(9, 46, 46, 4, Colors.Shade(brass, 0.2f));
+        brush.OutlinedCircle(32, 56, 5, 2, Colors.Shade(brass, -0.3f), Outline);
+        brush.Rect(20, 26, 5, 16, Colors.Shade(brass, 0.35f));
         return brush.Image;
     }
 }
