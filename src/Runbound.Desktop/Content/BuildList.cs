@@ -17,6 +17,7 @@ public static class BuildList
     public const int Leaderboard = 5;
     public const int EndlessChain = 6;
     public const int EndlessPlatforms = 7;
+    public const int LadderAndLever = 8;
 
     /// <summary>The build list as the content gives it.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes => GameData.Default.Scenes;

@@ -41,6 +41,7 @@ public sealed class ContentLintTests
     [InlineData(BuildList.Leaderboard, "Weekly leaderboard")]
     [InlineData(BuildList.EndlessChain, "Endless chain")]
     [InlineData(BuildList.EndlessPlatforms, "Endless platforms")]
+    [InlineData(BuildList.LadderAndLever, "Ladder and lever")]
     public void The_build_list_holds_each_scene_at_the_index_the_screens_load(int buildIndex, string name)
         => Assert.Equal(buildIndex, Data.Library.SceneIndex(name));
 
@@ -122,7 +123,7 @@ public sealed class ContentLintTests
         }
 
         Assert.True(pickups > 0);
-        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms })
+        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms, BuildList.LadderAndLever })
         {
             Assert.True(Loaded(level, test => test.World.Physics.Layers.Collides(triggers, player)), $"scene {level}: Triggers must meet Player");
         }
@@ -136,7 +137,7 @@ public sealed class ContentLintTests
     private static IEnumerable<(string Where, SceneObject Object)> EveryObject()
     {
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
-        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms })
+        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms, BuildList.LadderAndLever })
         {
             var objects = Loaded(level, test =>
             {

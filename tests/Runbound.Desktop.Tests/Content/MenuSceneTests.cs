@@ -29,6 +29,7 @@ public sealed class MenuSceneTests : IDisposable
     [Theory]
     [InlineData("Endless chain", BuildList.EndlessChain)]
     [InlineData("Endless platforms", BuildList.EndlessPlatforms)]
+    [InlineData("Ladder and lever", BuildList.LadderAndLever)]
     [InlineData("Album", BuildList.Album)]
     [InlineData("Spin", BuildList.Spin)]
     [InlineData("Rewards", BuildList.Rewards)]

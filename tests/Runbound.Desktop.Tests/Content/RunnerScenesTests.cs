@@ -145,7 +145,8 @@ public sealed class RunnerScenesTests : IDisposable
 
     [Theory]
     [InlineData(BuildList.EndlessChain, BuildList.EndlessPlatforms)]
-    [InlineData(BuildList.EndlessPlatforms, BuildList.Account)]
+    [InlineData(BuildList.EndlessPlatforms, BuildList.LadderAndLever)]
+    [InlineData(BuildList.LadderAndLever, BuildList.Account)]
     public void Crossing_the_finish_line_loads_the_next_scene_and_after_the_last_the_first(int level, int next)
     {
         var test = Level(level);

@@ -58,7 +58,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--scene", "-1")]
-    [InlineData("--scene", "8")]
+    [InlineData("--scene", "9")]
     [InlineData("--scene", "menu")]
     [InlineData("--frames", "0")]
     [InlineData("--seed", "x")]

@@ -50,8 +50,10 @@ public static class MenuScene
         Ui.Label(canvas, "Subtitle", "Run, jump and collect. <color=#ffcd3c>Pick a run:</color>", new Vector2(0f, 235f)).Color = Palette.TextDim;
 
         var size = new Vector2(360f, 64f);
-        Ui.SceneButton(canvas, "Endless chain", "Endless chain", new Vector2(-195f, 150f), BuildList.EndlessChain, size).Color = Palette.Accent;
-        Ui.SceneButton(canvas, "Endless platforms", "Endless platforms", new Vector2(195f, 150f), BuildList.EndlessPlatforms, size).Color = Palette.Accent;
+        var runSize = new Vector2(300f, 64f);
+        Ui.SceneButton(canvas, "Endless chain", "Endless chain", new Vector2(-320f, 150f), BuildList.EndlessChain, runSize).Color = Palette.Accent;
+        Ui.SceneButton(canvas, "Endless platforms", "Endless platforms", new Vector2(0f, 150f), BuildList.EndlessPlatforms, runSize).Color = Palette.Accent;
+        Ui.SceneButton(canvas, "Ladder and lever", "Ladder and lever", new Vector2(320f, 150f), BuildList.LadderAndLever, runSize).Color = Palette.Accent;
         Ui.SceneButton(canvas, "Album", "Album", new Vector2(-195f, 60f), BuildList.Album, size);
         Ui.SceneButton(canvas, "Spin", "Spin", new Vector2(195f, 60f), BuildList.Spin, size);
         Ui.SceneButton(canvas, "Rewards", "Rewards", new Vector2(-195f, -30f), BuildList.Rewards, size);
