@@ -4,7 +4,7 @@ using Runbound.Platform.Physics;
 
 namespace Runbound.Platform.Rendering;
 
-/// <summary>An orthographic 2D camera centred on its object; it can follow a target in its late frame.</summary>
+/// <summary>An orthographic 2D camera centred on its object; what moves it (such as following the player) is the scene's.</summary>
 public sealed class Camera : Component
 {
     /// <summary>The tag of the main camera.</summary>
@@ -21,21 +21,6 @@ public sealed class Camera : Component
 
     /// <summary>The size in pixels of the picture the camera draws into; the host keeps it up to date.</summary>
     public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
-
-    /// <summary>The transform the camera follows, or null to stay put.</summary>
-    public Transform? FollowTarget { get; set; }
-
-    /// <summary>Where the camera sits relative to its target, in world units.</summary>
-    public Vector2 FollowOffset { get; set; }
-
-    /// <summary>How quickly the camera closes in on its target, per second; 0 or less snaps to it every frame.</summary>
-    public float FollowSharpness { get; set; }
-
-    /// <summary>Whether the camera follows its target along x.</summary>
-    public bool FollowX { get; set; } = true;
-
-    /// <summary>Whether the camera follows its target along y.</summary>
-    public bool FollowY { get; set; } = true;
 
     /// <summary>The world area the camera sees.</summary>
     public Bounds2D ViewBounds
@@ -83,24 +68,4 @@ public sealed class Camera : Component
 
     /// <inheritdoc />
     protected override void OnDisable() => World.GetSystem<CameraList>().Remove(this);
-
-    /// <inheritdoc />
-    protected override void OnLateFrame()
-    {
-        if (FollowTarget is null || !FollowTarget.Object.IsAlive())
-        {
-            return;
-        }
-
-        var position = Transform.Position;
-        var target = FollowTarget.Position;
-        var goal = new Vector3(
-            FollowX ? target.X + FollowOffset.X : position.X,
-            FollowY ? target.Y + FollowOffset.Y : position.Y,
-            position.Z);
-
-        // An exponential approach reaches the same place whatever the frame rate.
-        var share = FollowSharpness > 0f ? 1f - MathF.Exp(-FollowSharpness * Time.DeltaTime) : 1f;
-        Transform.Position = Vector3.Lerp(position, goal, share);
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Testing;
 
@@ -74,44 +73,5 @@ public sealed class CameraTests
 
         Assert.Equal(new Vector2(2f, -3f), view.Min);
         Assert.Equal(new Vector2(18f, 5f), view.Max);
-    }
-
-    [Fact]
-    public void A_following_camera_snaps_to_its_target_plus_offset_and_can_keep_its_height()
-    {
-        var (t, camera) = WithCamera(new Vector3(0f, 0f, -10f));
-        using var _ = t;
-        var player = new SceneObject("Player");
-        t.World.ActiveScene!.Add(player);
-        camera.FollowTarget = player.Transform;
-        camera.FollowOffset = new Vector2(3f, 1f);
-        camera.FollowY = false;
-
-        player.Transform.Position = new Vector3(10f, 4f, 0f);
-        t.Step();
-
-        Assert.Equal(new Vector3(13f, 0f, -10f), camera.Transform.Position);
-    }
-
-    [Fact]
-    public void A_smooth_camera_closes_in_without_overshooting_and_stays_when_its_target_is_destroyed()
-    {
-        var (t, camera) = WithCamera(Vector3.Zero);
-        using var _ = t;
-        var player = t.World.ActiveScene!.Add("Player", o => o.Transform.Position = new Vector3(10f, 0f, 0f));
-        camera.FollowTarget = player.Transform;
-        camera.FollowSharpness = 5f;
-
-        t.Step();
-        var first = camera.Transform.Position.X;
-        t.StepSeconds(2f);
-        var later = camera.Transform.Position.X;
-
-        Assert.InRange(first, 0.5f, 2f);
-        Assert.InRange(later, 9.9f, 10f);
-
-        t.World.Destroy(player);
-        t.Step(5);
-        Assert.Equal(later, camera.Transform.Position.X, 1);
     }
 }
