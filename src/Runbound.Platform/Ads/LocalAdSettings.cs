@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Runbound.Platform.Logging;
@@ -12,6 +13,9 @@ public sealed record LocalAdSettings
 {
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "local-ads.json";
+
+    /// <summary>The longest delay or ad length the file may set, in seconds: an hour.</summary>
+    public const float MaximumDelaySeconds = 3600f;
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -42,7 +46,10 @@ public sealed record LocalAdSettings
     /// <summary>Outside test mode, the share of loads that find an ad, from 0 to 1; in test mode every load fills.</summary>
     public float LiveFillRate { get; init; } = 1f;
 
-    /// <summary>Reads the settings file; a missing file gives the defaults, an unreadable one the defaults and a warning.</summary>
+    /// <summary>
+    /// Reads the settings file; a missing file gives the defaults, an unreadable one the defaults and a warning, and a
+    /// field out of its range (a delay below 0, a fill rate outside 0 to 1) its default and a warning that names it.
+    /// </summary>
     public static LocalAdSettings Load(string path, EngineLog log)
     {
         if (!File.Exists(path))
@@ -52,12 +59,36 @@ public sealed record LocalAdSettings
 
         try
         {
-            return JsonSerializer.Deserialize<LocalAdSettings>(File.ReadAllText(path), JsonOptions) ?? new LocalAdSettings();
+            return (JsonSerializer.Deserialize<LocalAdSettings>(File.ReadAllText(path), JsonOptions) ?? new LocalAdSettings()).Checked(path, log);
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"Local ad settings in {Path.GetFileName(path)} are unreadable, using the defaults: {exception.Message}");
             return new LocalAdSettings();
         }
+    }
+
+    private LocalAdSettings Checked(string path, EngineLog log)
+    {
+        var defaults = new LocalAdSettings();
+        var name = Path.GetFileName(path);
+        float Within(float value, float min, float max, float fallback, string field, string range)
+        {
+            if (float.IsFinite(value) && value >= min && value <= max)
+            {
+                return value;
+            }
+
+            log.Warning(string.Create(CultureInfo.InvariantCulture, $"Local ad settings in {name}: {field} {value} is not {range}; the default {fallback} is used."));
+            return fallback;
+        }
+
+        return this with
+        {
+            InitializationDelaySeconds = Within(InitializationDelaySeconds, 0f, MaximumDelaySeconds, defaults.InitializationDelaySeconds, "initializationDelaySeconds", "from 0 to 3600"),
+            LoadDelaySeconds = Within(LoadDelaySeconds, 0f, MaximumDelaySeconds, defaults.LoadDelaySeconds, "loadDelaySeconds", "from 0 to 3600"),
+            AdLengthSeconds = Within(AdLengthSeconds, 0f, MaximumDelaySeconds, defaults.AdLengthSeconds, "adLengthSeconds", "from 0 to 3600"),
+            LiveFillRate = Within(LiveFillRate, 0f, 1f, defaults.LiveFillRate, "liveFillRate", "from 0 to 1"),
+        };
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Runbound.Platform.Logging;
@@ -15,6 +16,15 @@ public sealed class LocalCloudDatabase : CloudDatabase
 {
     /// <summary>The database's file in the data folder.</summary>
     public const string FileName = "cloud-database.json";
+
+    /// <summary>The most keys from the root to any value, as the hosted database documents it.</summary>
+    public const int MaximumDepth = 32;
+
+    /// <summary>The longest text value in bytes of UTF-8 (10 MB), as the hosted database documents it.</summary>
+    public const int MaximumTextBytes = 10 * 1024 * 1024;
+
+    /// <summary>The largest JSON text one write may send, in bytes of UTF-8 (16 MB), as the hosted database documents it.</summary>
+    public const int MaximumWriteBytes = 16 * 1024 * 1024;
 
     private const int FileFormatVersion = 1;
 
@@ -74,7 +84,15 @@ public sealed class LocalCloudDatabase : CloudDatabase
         return Task.Run(() =>
         {
             Check(path, user, write: true);
-            Replace(path, TreeJson.Normalize(TreeJson.Parse(json ?? "null")));
+            json ??= "null";
+            if (json.Length > MaximumWriteBytes / 3 && Encoding.UTF8.GetByteCount(json) > MaximumWriteBytes)
+            {
+                throw new DatabaseException($"The value for {path} is larger than the {MaximumWriteBytes / (1024 * 1024)} MB one write may send.");
+            }
+
+            var value = TreeJson.Normalize(TreeJson.Parse(json));
+            CheckLimits(path, value);
+            Replace(path, value);
         });
     }
 
@@ -86,11 +104,26 @@ public sealed class LocalCloudDatabase : CloudDatabase
         return Task.Run(() =>
         {
             Check(path, user, write: true);
+            CheckLimits(path, null);
             Replace(path, JsonValue.Create(value));
         });
     }
 
     private string? SignedInUser => signedInUser();
+
+    private static void CheckLimits(DatabasePath path, JsonNode? value)
+    {
+        var depth = path.Segments.Count + TreeJson.Depth(value);
+        if (depth > MaximumDepth)
+        {
+            throw new DatabaseException($"The value for {path} goes {depth} keys deep; the database keeps at most {MaximumDepth}.");
+        }
+
+        if (TreeJson.LongestTextBytes(value) > MaximumTextBytes)
+        {
+            throw new DatabaseException($"The value for {path} holds a text longer than {MaximumTextBytes / (1024 * 1024)} MB.");
+        }
+    }
 
     private void Check(DatabasePath path, string? user, bool write)
     {

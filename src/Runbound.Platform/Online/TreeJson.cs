@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -122,6 +123,18 @@ internal static class TreeJson
                 return kind == JsonValueKind.Null ? null : JsonNode.Parse(node.ToJsonString());
         }
     }
+
+    /// <summary>The number of keys below the node to its deepest value: 0 for a plain value or nothing.</summary>
+    public static int Depth(JsonNode? node)
+        => node is JsonObject obj && obj.Count > 0 ? 1 + obj.Max(member => Depth(member.Value)) : 0;
+
+    /// <summary>The length in bytes of UTF-8 of the longest text value under the node.</summary>
+    public static int LongestTextBytes(JsonNode? node) => node switch
+    {
+        JsonObject obj => obj.Count == 0 ? 0 : obj.Max(member => LongestTextBytes(member.Value)),
+        JsonValue value when value.GetValueKind() == JsonValueKind.String => Encoding.UTF8.GetByteCount(value.GetValue<string>()),
+        _ => 0,
+    };
 
     /// <summary>A node as a plain value: whole numbers as long, other numbers as double, texts, bools, and objects as ordered maps.</summary>
     public static object? ToValue(JsonNode? node)
