@@ -18,7 +18,7 @@ namespace Runbound.Desktop.Tests.Content;
 public sealed class ContentLintTests
 {
     /// <summary>Components that react to the player entering their trigger, so that their object is a pickup.</summary>
-    private static readonly Type[] PickupTypes = [typeof(CoinPickup), typeof(HealthPickup), typeof(LevelEnd), typeof(CardData)];
+    private static readonly Type[] PickupTypes = [typeof(CoinPickup), typeof(HealthPickup), typeof(LevelEnd), typeof(FinishPanel), typeof(CardData), typeof(Game.Ads.RewardShop)];
 
     private static readonly string[] SpawnTags =
         [PlatformSpawner.CoinSpawnTag, PlatformSpawner.DecorationSpawnTag, PlatformSpawner.EnemySpawnTag, PlatformSpawner.PowerUpSpawnTag];

@@ -146,15 +146,33 @@ public sealed class RunnerScenesTests : IDisposable
     [Theory]
     [InlineData(BuildList.EndlessChain, BuildList.EndlessPlatforms)]
     [InlineData(BuildList.EndlessPlatforms, BuildList.LadderAndLever)]
-    [InlineData(BuildList.LadderAndLever, BuildList.Account)]
-    public void Crossing_the_finish_line_loads_the_next_scene_and_after_the_last_the_first(int level, int next)
+    public void Crossing_the_finish_line_holds_the_game_on_the_win_panel_and_continue_loads_the_next_scene(int level, int next)
     {
         var test = Level(level);
+        test.Step();
+
+        Touch(test.Find<FinishPanel>().Object, Player(test));
+        test.StepSeconds(5f);
+        Assert.Equal(level, test.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(0f, test.TimeScale);
+        var panel = test.World.ActiveScene!.Roots.Single(r => r.Name == "Canvas").Transform.Find("Win Panel")!.Object;
+        Assert.True(panel.ActiveInHierarchy);
+
+        Assert.True(panel.Transform.Find("Continue Button")!.Object.GetComponent<Button>()!.Press());
+        test.StepSeconds(2.1f);
+
+        Assert.Equal(next, test.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Crossing_the_last_levels_finish_line_loads_the_first_scene()
+    {
+        var test = Level(BuildList.LadderAndLever);
         test.Step();
 
         Touch(test.Find<LevelEnd>().Object, Player(test));
         test.StepSeconds(2.1f);
 
-        Assert.Equal(next, test.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(BuildList.Account, test.World.Scenes.ActiveSceneIndex);
     }
 }
