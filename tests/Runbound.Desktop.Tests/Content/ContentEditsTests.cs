@@ -40,6 +40,12 @@ public sealed class ContentEditsTests : IDisposable
                   - { template: Crate, position: [2, 0.5] }
                   - { name: EndPosition, position: [4, 1] }
             """);
+        int shippedParts;
+        using (var shipped = TestWorld.WithScenes(GameData.Default.Scenes, o => o.FirstScene = BuildList.EndlessChain))
+        {
+            shippedParts = shipped.Find<LevelGenerator>().levelPartList.Count;
+        }
+
         content.Replace("scenes/endless-chain.yaml", "levelPartList: [Flat Run,", "levelPartList: [Short Climb, Flat Run,");
         var data = content.Open();
         Assert.Empty(data.Library.Lint());
@@ -48,6 +54,6 @@ public sealed class ContentEditsTests : IDisposable
 
         var generator = test.Find<LevelGenerator>();
         Assert.Equal("Short Climb", generator.levelPartList[0]!.Name);
-        Assert.Equal(7, generator.levelPartList.Count);
+        Assert.Equal(shippedParts + 1, generator.levelPartList.Count);
     }
 }
