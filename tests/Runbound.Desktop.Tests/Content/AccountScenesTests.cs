@@ -122,9 +122,15 @@ public sealed class AccountScenesTests : IDisposable
         t.StepUntil(() => t.Find<ScoreCounter>().GetScore() >= 2f, maxFrames: 1_000);
         var savesBefore = Saves(t);
         t.Find<GameManager>().GameOver();
+
+        // The game stands still while the writes finish, so that a slow disk cannot let the level reload and a
+        // second run end with a better score before the first is read.
+        t.TimeScale = 0f;
+
         // The record's save and the board's write finish on worker threads in either order; the test reads both.
         t.StepUntilDone(() => t.Infos.Contains("Weekly leaderboard updated successfully for user: " + holder.userId)
             && Saves(t) > savesBefore);
+        t.TimeScale = 1f;
         var best = holder.playerScore;
         Assert.True(best >= 2, $"best {best}");
 
