@@ -29,6 +29,17 @@ public sealed class GameData
         setup.CodeScenes[RewardsScene.Name] = scene => RewardsScene.Build(scene, this);
         setup.CodeScenes[LeaderboardScene.Name] = scene => LeaderboardScene.Build(scene, this);
 
+        // Quitting from any screen stamps the last-played time; the menu's own reminder manager does it there.
+        foreach (var name in (string[])[AccountScene.Name, AlbumScene.Name, SpinScene.Name, RewardsScene.Name, LeaderboardScene.Name])
+        {
+            var build = setup.CodeScenes[name];
+            setup.CodeScenes[name] = scene =>
+            {
+                build(scene);
+                MenuOnline.AddPlayStamp(scene);
+            };
+        }
+
         Folder = ContentFolder.Locate(folder);
         if (Folder is null)
         {

@@ -135,6 +135,23 @@ public sealed class OnlineScenesTests : IDisposable
         Assert.True(level.World.Culture.TryParse(level.World.Settings.GetString("LastPlayedTime"), out _));
     }
 
+    [Theory]
+    [InlineData(BuildList.Account)]
+    [InlineData(BuildList.Album)]
+    [InlineData(BuildList.Spin)]
+    [InlineData(BuildList.Rewards)]
+    [InlineData(BuildList.Leaderboard)]
+    public void Quitting_from_any_other_screen_stamps_the_last_played_time_and_sends_no_reminder_there(int screen)
+    {
+        var world = Start(screen, stored: "01/01/2000 00:00:00");
+        world.Step();
+        Assert.Empty(Notifications(world).Pending);
+
+        world.World.Quit();
+
+        Assert.Equal(world.World.Culture.FormatGeneral(world.World.Clock.Now), world.World.Settings.GetString("LastPlayedTime"));
+    }
+
     private static SceneObject Notice(TestWorld world) => world.World.FindAll<Image>(includeInactive: true).Single(i => i.Object.Name == "Network notice").Object;
 
     private static LocalNotificationService Notifications(TestWorld world) => (LocalNotificationService)world.World.Services.Get<NotificationService>();
@@ -143,14 +160,21 @@ public sealed class OnlineScenesTests : IDisposable
         where T : Component
         => world.World.FindAll<T>(includeInactive: true).Single(c => c.Object.Name == name);
 
-    private TestWorld Start(int buildIndex, Microsoft.Extensions.Time.Testing.FakeTimeProvider? clock = null)
+    private TestWorld Start(int buildIndex, Microsoft.Extensions.Time.Testing.FakeTimeProvider? clock = null, string? stored = null)
     {
         test = TestWorld.WithScenes(BuildList.Scenes, options =>
         {
             options.Clock = clock;
             options.FirstScene = buildIndex;
             options.DataFolder = folder.Path;
-            options.Setup = world => ContentServices.Register(world, folder.Path);
+            options.Setup = world =>
+            {
+                ContentServices.Register(world, folder.Path);
+                if (stored is not null)
+                {
+                    world.Settings.SetString("LastPlayedTime", stored);
+                }
+            };
         });
         test.Step();
         return test;

@@ -28,13 +28,26 @@ public static class MenuOnline
         AddReminders(scene, table);
     }
 
+    /// <summary>
+    /// A reminder manager without messages for a screen other than the menu: quitting there stamps the last-played
+    /// time too, and no reminder is sent from it. The levels carry the same object from their template.
+    /// </summary>
+    public static void AddPlayStamp(Scene scene) => AddReminders(scene, [], []);
+
     // The reminder manager; the end of play stamps the last-played time (here quitting; the levels have their own).
-    private static void AddReminders(Scene scene, OnlineTable table)
+    private static void AddReminders(Scene scene, OnlineTable table) => AddReminders(scene, table.reminderMessages, table.reminderThresholds);
+
+    private static void AddReminders(Scene scene, IEnumerable<string> messages, IEnumerable<int> thresholds)
     {
         var reminders = scene.Add("Reminders");
         var manager = reminders.AddComponent<Game.Notifications.MobileNotificationManager>();
-        manager.notificationMessages = [.. table.reminderMessages];
-        manager.inactiveHoursThresholds = [.. table.reminderThresholds];
+        manager.notificationMessages = [.. messages];
+        var hours = thresholds.ToList();
+        if (hours.Count > 0)
+        {
+            manager.inactiveHoursThresholds = hours;
+        }
+
         var session = reminders.AddComponent<PlaySessionEvents>();
         session.onRunEnded.AddSceneListener(manager.UpdateLastPlayedTime);
         session.onQuit.AddSceneListener(manager.UpdateLastPlayedTime);
