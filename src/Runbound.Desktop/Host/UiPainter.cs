@@ -66,7 +66,9 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
             return;
         }
 
-        Raylib.DrawRectangleRounded(rect, image.Sprite is null ? 0.08f : 0f, Segments, tint);
+        // A box that fills the picture is a shade over the whole screen: rounded corners would leave its corners bright.
+        var fillsPicture = image.Size.X >= UIElement.CanvasWidth && image.Size.Y >= UIElement.CanvasHeight;
+        Raylib.DrawRectangleRounded(rect, image.Sprite is null && !fillsPicture ? 0.08f : 0f, Segments, tint);
     }
 
     private static void DrawButton(Button button, Rectangle rect)

@@ -121,6 +121,32 @@ public sealed class RunnerScenesTests : IDisposable
         Assert.Equal(["Game Paused", "Game Resumed"], test.Infos.Where(l => l.StartsWith("Game ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(BuildList.EndlessChain)]
+    [InlineData(BuildList.EndlessPlatforms)]
+    public void The_pause_screen_leads_to_the_menu_with_time_running_again_or_quits_the_game(int level)
+    {
+        var test = Level(level);
+        test.Step();
+        var overlay = test.World.FindAll<PauseControls>()[0].overlay!;
+        test.Input.Press(EditKey.Cancel);
+        test.Step();
+        var buttons = overlay.SelfAndDescendants().Select(o => o.GetComponent<Button>()).OfType<Button>().ToDictionary(b => b.Object.Name);
+        Assert.Equal(["Menu Button", "Quit Button", "Resume Button"], buttons.Keys.Order());
+
+        // Every caption draws above the shade.
+        var shade = overlay.GetComponent<Image>()!.SortingOrder;
+        Assert.All(overlay.SelfAndDescendants().Select(o => o.GetComponent<Label>()).OfType<Label>(), l => Assert.True(l.SortingOrder > shade, l.Object.Name));
+
+        buttons["Quit Button"].Press();
+        Assert.True(test.World.QuitRequested);
+
+        buttons["Menu Button"].Press();
+        test.Step();
+        Assert.Equal(BuildList.Menu, test.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(1f, test.TimeScale);
+    }
+
     [Fact]
     public void The_chaser_catching_a_player_who_stands_still_reloads_the_level_two_seconds_later()
     {
