@@ -55,7 +55,9 @@ public static class Ui
         var button = Group(parent, name, position).AddComponent<Button>();
         button.Size = size ?? ButtonSize;
         button.Color = color ?? Palette.Button;
-        Label(button.Object, "Caption", caption, Vector2.Zero, fontSize: 28f, size: button.Size);
+
+        // Light faces (orange, green) take dark captions: white on them is hard to read.
+        Label(button.Object, "Caption", caption, Vector2.Zero, fontSize: 28f, size: button.Size).Color = button.Color.WantsDarkText ? Palette.Night : Palette.Text;
         if (onClick is not null)
         {
             button.Clicked.AddSceneListener(onClick);
@@ -65,10 +67,10 @@ public static class Ui
     }
 
     /// <summary>A button that loads a scene of the build list when clicked.</summary>
-    public static Button SceneButton(SceneObject parent, string name, string caption, Vector2 position, int buildIndex, Vector2? size = null)
+    public static Button SceneButton(SceneObject parent, string name, string caption, Vector2 position, int buildIndex, Vector2? size = null, Color? color = null)
     {
         var scenes = parent.Scene?.World.Scenes ?? throw new InvalidOperationException($"'{parent.Name}' is not in a scene.");
-        return Button(parent, name, caption, position, () => scenes.Load(buildIndex), size);
+        return Button(parent, name, caption, position, () => scenes.Load(buildIndex), size, color);
     }
 
     /// <summary>

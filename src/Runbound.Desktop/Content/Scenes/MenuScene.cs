@@ -51,9 +51,9 @@ public static class MenuScene
 
         var size = new Vector2(360f, 64f);
         var runSize = new Vector2(300f, 64f);
-        Ui.SceneButton(canvas, "Endless chain", "Endless chain", new Vector2(-320f, 150f), BuildList.EndlessChain, runSize).Color = Palette.Accent;
-        Ui.SceneButton(canvas, "Endless platforms", "Endless platforms", new Vector2(0f, 150f), BuildList.EndlessPlatforms, runSize).Color = Palette.Accent;
-        Ui.SceneButton(canvas, "Ladder and lever", "Ladder and lever", new Vector2(320f, 150f), BuildList.LadderAndLever, runSize).Color = Palette.Accent;
+        Ui.SceneButton(canvas, "Endless chain", "Endless chain", new Vector2(-320f, 150f), BuildList.EndlessChain, runSize, Palette.Accent);
+        Ui.SceneButton(canvas, "Endless platforms", "Endless platforms", new Vector2(0f, 150f), BuildList.EndlessPlatforms, runSize, Palette.Accent);
+        Ui.SceneButton(canvas, "Ladder and lever", "Ladder and lever", new Vector2(320f, 150f), BuildList.LadderAndLever, runSize, Palette.Accent);
         Ui.SceneButton(canvas, "Album", "Album", new Vector2(-195f, 60f), BuildList.Album, size);
         Ui.SceneButton(canvas, "Spin", "Spin", new Vector2(195f, 60f), BuildList.Spin, size);
         Ui.SceneButton(canvas, "Rewards", "Rewards", new Vector2(-195f, -30f), BuildList.Rewards, size);
@@ -87,8 +87,7 @@ public static class MenuScene
         var signOut = canvas.AddComponent<SignOutToAccount>();
         signOut.accountScene = BuildList.Account;
         var signOutButton = Ui.Button(canvas, "Sign out", "Sign out", new Vector2(530f, 320f), signOut.SignOut, new Vector2(180f, 52f));
-        var signInButton = Ui.SceneButton(canvas, "Sign in", "Sign in", new Vector2(530f, 320f), BuildList.Account, new Vector2(180f, 52f));
-        signInButton.Color = Palette.Accent;
+        var signInButton = Ui.SceneButton(canvas, "Sign in", "Sign in", new Vector2(530f, 320f), BuildList.Account, new Vector2(180f, 52f), Palette.Accent);
         var accountState = canvas.AddComponent<SignedInSwitch>();
         accountState.signedInObjects = [signOutButton.Object];
         accountState.signedOutObjects = [signInButton.Object];

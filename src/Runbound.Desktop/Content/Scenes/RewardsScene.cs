@@ -28,7 +28,7 @@ public static class RewardsScene
         var achievementTable = data.Achievements;
         var canvas = Ui.Screen(scene, "Rewards");
         Ui.BackButton(canvas);
-        Ui.SceneButton(canvas, "To spin", "Spin", new Vector2(540f, 310f), BuildList.Spin, new Vector2(160f, 56f)).Color = Palette.Accent;
+        Ui.SceneButton(canvas, "To spin", "Spin", new Vector2(540f, 310f), BuildList.Spin, new Vector2(160f, 56f), Palette.Accent);
 
         var daily = Ui.Group(canvas, "Daily tasks", Vector2.Zero);
         var lifetime = Ui.Group(canvas, "Achievements", Vector2.Zero, active: false);
@@ -74,8 +74,18 @@ public static class RewardsScene
     {
         shown.SetActive(true);
         hidden.SetActive(false);
-        shownTab.Color = Palette.Accent;
-        hiddenTab.Color = Palette.Button;
+        Face(shownTab, Palette.Accent);
+        Face(hiddenTab, Palette.Button);
+    }
+
+    // A tab's face changes with the tab shown; its caption keeps reading against it.
+    private static void Face(Button tab, Platform.Rendering.Color face)
+    {
+        tab.Color = face;
+        if (tab.Object.Transform.Find("Caption")?.Object.GetComponent<Label>() is { } caption)
+        {
+            caption.Color = face.WantsDarkText ? Palette.Night : Palette.Text;
+        }
     }
 
     // The numbers the achievements read, with their captions, and the two reward balances.
