@@ -63,6 +63,7 @@ public sealed class GameData
         Spin = Table<SpinTable>("spin") ?? new();
         Menu = Table<MenuTable>("menu") ?? new();
         Online = Table<OnlineTable>("online") ?? new();
+        AdGameId = SharedName("ads", "GameId") ?? string.Empty;
     }
 
     /// <summary>The content beside the program (or above the working folder), opened once for the whole run.</summary>
@@ -92,7 +93,10 @@ public sealed class GameData
     /// <summary>The reward spin screen's texts, limits and prizes (table "spin").</summary>
     public SpinTable Spin { get; }
 
-    /// <summary>The menu's offer and specials (table "menu").</summary>
+    /// <summary>The game id the ad components start the advertising service with (shared name $ads.GameId).</summary>
+    public string AdGameId { get; }
+
+    /// <summary>The menu's banner, offer and specials (table "menu").</summary>
     public MenuTable Menu { get; }
 
     /// <summary>The menu's online pieces and the hosted score board (table "online").</summary>
@@ -103,6 +107,19 @@ public sealed class GameData
 
     /// <summary>Gives a world what the content declares for every scene: the names of the physics layers.</summary>
     public void SetUp(World world) => Library.NameLayers(world.Physics.Layers);
+
+    private string? SharedName(string kind, string key)
+    {
+        try
+        {
+            return Library.Name(kind, key);
+        }
+        catch (ContentException exception)
+        {
+            errors.AddRange(exception.Errors.Select(static e => e.ToString()));
+            return null;
+        }
+    }
 
     private T? Table<T>(string name)
         where T : class

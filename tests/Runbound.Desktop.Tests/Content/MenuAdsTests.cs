@@ -54,7 +54,7 @@ public sealed class MenuAdsTests : IDisposable
         Assert.False(Offer.ActiveSelf);
         Assert.True(Canvas("Offer rewards", "Offer reward 1").ActiveSelf);
         Assert.False(Canvas("Offer rewards", "Offer reward 2").ActiveSelf);
-        Assert.Equal(MenuScene.OfferRewards[0], test.World.Variables.Get(MenuScene.CoinsVariable));
+        Assert.Equal(GameData.Default.Menu.offerRewards[0], test.World.Variables.Get(MenuScene.CoinsVariable));
         Assert.Equal(1, test.World.Settings.GetInt("RewardAdCount"));
         Assert.Empty(test.Errors);
     }
@@ -73,7 +73,7 @@ public sealed class MenuAdsTests : IDisposable
     public void Todays_specials_are_the_same_on_every_visit_of_the_day()
     {
         var shown = Specials();
-        Assert.Equal(MenuScene.SpecialsPerDay, shown.Count(s => s));
+        Assert.Equal(GameData.Default.Menu.specialsPerDay, shown.Count(s => s));
 
         test.World.Scenes.Load(BuildList.Album);
         test.Step(2);
@@ -88,7 +88,7 @@ public sealed class MenuAdsTests : IDisposable
         folder.Dispose();
     }
 
-    private bool[] Specials() => [.. MenuScene.Specials.Select(name => Canvas("Specials", name).ActiveSelf)];
+    private bool[] Specials() => [.. GameData.Default.Menu.specials.Select(name => Canvas("Specials", name).ActiveSelf)];
 
     private TestWorld Start(float offerDraw)
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Runbound.Game.Graphs;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Desktop.Content.Tables;
 using Runbound.Game.Ads;
 using Runbound.Game.Progression;
-using Runbound.Platform.Ads;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
 using Runbound.Platform.Rendering;
@@ -22,25 +22,10 @@ public static class MenuScene
     /// <summary>The saved variable the offer's rewards pay into: the wallet.</summary>
     public const string CoinsVariable = "PlayerCoins";
 
-    /// <summary>The chance that entering the menu brings the offer, from 0 to 1 (table "menu").</summary>
-    public static float OfferChance => GameData.Default.Menu.offerChance;
-
-    /// <summary>Seconds the offer stays open.</summary>
-    public static int OfferSeconds => GameData.Default.Menu.offerSeconds;
-
-    /// <summary>How many of the specials show each day.</summary>
-    public static int SpecialsPerDay => GameData.Default.Menu.specialsPerDay;
-
     // The playground's physics layers, named as in the levels.
     private const int StripGroundLayer = 8;
     private const int StripPlayerLayer = 9;
     private const int StripPickupLayer = 10;
-
-    /// <summary>The offer's rewards, paid one per watched view in this order, five a day.</summary>
-    public static IReadOnlyList<int> OfferRewards => GameData.Default.Menu.offerRewards;
-
-    /// <summary>The specials among which each day's are drawn.</summary>
-    public static IReadOnlyList<string> Specials => GameData.Default.Menu.specials;
 
     /// <summary>Builds the screen.</summary>
     public static void Build(Scene scene, GameData data)
@@ -61,19 +46,19 @@ public static class MenuScene
         Ui.Label(canvas, "Controls", "<b>A/D</b> or arrows to walk, <b>Space</b> to jump, <b>F11</b> full screen, <b>F9</b> offline", new Vector2(0f, -110f), fontSize: 22f, size: new Vector2(900f, 36f)).Color = Palette.TextDim;
 
         AddAccountCorner(canvas);
-        AddBanner(scene, canvas);
-        AddSpecials(scene, canvas);
-        AddOffer(scene, canvas);
+        AddBanner(scene, canvas, data);
+        AddSpecials(scene, canvas, data.Menu);
+        AddOffer(scene, canvas, data);
         MenuOnline.Add(scene, canvas, data.Online);
         BuildStrip(scene);
     }
 
     // The banner along the bottom edge, with a button beside it that hides it.
-    private static void AddBanner(Scene scene, SceneObject canvas)
+    private static void AddBanner(Scene scene, SceneObject canvas, GameData data)
     {
         var banner = scene.Add("Banner").AddComponent<KavriBannerAdManager>();
-        banner.gameId = "runbound-desktop";
-        banner.bannerPosition = BannerPosition.BottomCenter;
+        banner.gameId = data.AdGameId;
+        banner.bannerPosition = data.Menu.bannerPosition;
         Ui.Button(canvas, "Hide ad", "Hide ad", new Vector2(440f, -320f), banner.HideBanner, new Vector2(160f, 52f));
     }
 
@@ -96,35 +81,35 @@ public static class MenuScene
     }
 
     // Today's specials: a row of slots of which the day's draw shows a few, the same all day.
-    private static void AddSpecials(Scene scene, SceneObject canvas)
+    private static void AddSpecials(Scene scene, SceneObject canvas, MenuTable menu)
     {
         Ui.Label(canvas, "Specials heading", "<b>Today's specials</b>", new Vector2(-520f, -190f), fontSize: 22f, size: new Vector2(200f, 60f)).Color = Palette.Gold;
         var row = Ui.Group(canvas, "Specials", new Vector2(90f, -190f));
         var slots = new List<SceneObject?>();
-        for (var i = 0; i < Specials.Count; i++)
+        for (var i = 0; i < menu.specials.Count; i++)
         {
-            var slot = Ui.Panel(row, Specials[i], new Vector2((i - ((Specials.Count - 1) / 2f)) * 196f, 0f), new Vector2(184f, 52f), Palette.PanelDark);
-            Ui.Label(slot.Object, "Name", Specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
+            var slot = Ui.Panel(row, menu.specials[i], new Vector2((i - ((menu.specials.Count - 1) / 2f)) * 196f, 0f), new Vector2(184f, 52f), Palette.PanelDark);
+            Ui.Label(slot.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
             slots.Add(slot.Object);
         }
 
         var choice = scene.Add("Daily specials").AddComponent<DailyRandom>();
         choice.objectsToRandomize = slots;
-        choice.activeCount = SpecialsPerDay;
+        choice.activeCount = menu.specialsPerDay;
     }
 
     // The chance offer: a pop-up over the menu with its countdown, and a column of today's rewards that fills as they are paid.
-    private static void AddOffer(Scene scene, SceneObject canvas)
+    private static void AddOffer(Scene scene, SceneObject canvas, GameData data)
     {
         var rewards = Ui.Group(canvas, "Offer rewards", new Vector2(520f, 60f));
         var paid = new List<SceneObject?>();
-        for (var i = 0; i < OfferRewards.Count; i++)
+        for (var i = 0; i < data.Menu.offerRewards.Count; i++)
         {
             var chip = Ui.Panel(rewards, $"Offer reward {i + 1}", new Vector2(0f, 90f - (i * 50f)), new Vector2(190f, 42f), Palette.Good, active: false);
-            Ui.Label(chip.Object, "Amount", $"+{OfferRewards[i]} coins", Vector2.Zero, fontSize: 22f, size: new Vector2(180f, 40f));
+            Ui.Label(chip.Object, "Amount", $"+{data.Menu.offerRewards[i]} coins", Vector2.Zero, fontSize: 22f, size: new Vector2(180f, 40f));
             var payout = chip.Object.AddComponent<SavedVariableAdder>();
             payout.variableName = CoinsVariable;
-            payout.amount = OfferRewards[i];
+            payout.amount = data.Menu.offerRewards[i];
             chip.Object.AddComponent<ActivationEvent>().onActivated.AddSceneListener(payout.Add);
             paid.Add(chip.Object);
         }
@@ -136,12 +121,12 @@ public static class MenuScene
         countdown.Color = Palette.Accent;
 
         var offer = scene.Add("Offer ad").AddComponent<RewardPopupAd>();
-        offer.gameId = "runbound-desktop";
+        offer.gameId = data.AdGameId;
         offer.popupPanel = panel.Object;
         offer.fomoText = countdown;
         offer.rewardObjects = paid;
-        offer.popupChance = OfferChance;
-        offer.fomoTimer = OfferSeconds;
+        offer.popupChance = data.Menu.offerChance;
+        offer.fomoTimer = data.Menu.offerSeconds;
         var watch = Ui.Button(panel.Object, "Watch ad", "Watch ad", new Vector2(-140f, -85f), offer.ShowAd, new Vector2(240f, 64f), Palette.Accent);
         offer.rewardButton = watch.Object;
         Ui.Button(panel.Object, "No thanks", "No thanks", new Vector2(140f, -85f), () => panel.Object.SetActive(false), new Vector2(240f, 64f));

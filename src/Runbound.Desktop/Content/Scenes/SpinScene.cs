@@ -56,7 +56,7 @@ public static class SpinScene
 
         var spinObject = scene.Add("Spin");
         var spin = spinObject.AddComponent<GetReward>();
-        spin.gameId = "runbound-desktop";
+        spin.gameId = data.AdGameId;
         spin.adButton = spinButton;
         spin.cooldownText = cooldownText;
         spin.rewardObject = prize.Object;
@@ -79,14 +79,14 @@ public static class SpinScene
         limiter.maxClicks = spinTable.bonusClicks;
         limiter.cooldownTime = spinTable.bonusCooldownSeconds;
 
-        AddChest(scene, canvas, spinTable.chestCoins);
+        AddChest(scene, canvas, spinTable.chestCoins, data.AdGameId);
     }
 
     // A chest that a watched ad reveals: opening it pays once and hides it until the next watched ad.
-    private static void AddChest(Scene scene, SceneObject canvas, int chestCoins)
+    private static void AddChest(Scene scene, SceneObject canvas, int chestCoins, string gameId)
     {
         var reveal = scene.Add("Chest ad").AddComponent<MatchWinAd>();
-        reveal.androidGameId = "runbound-desktop";
+        reveal.androidGameId = gameId;
         Ui.Button(canvas, "Watch for a chest", "Watch for a chest", new Vector2(455f, 40f), reveal.ShowAd, new Vector2(320f, 60f), Palette.Accent);
 
         var chest = Ui.Button(canvas, "Open chest", "Open chest", new Vector2(455f, -90f), size: new Vector2(220f, 150f), color: Palette.PanelDark);
