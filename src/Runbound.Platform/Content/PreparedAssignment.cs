@@ -1,8 +1,6 @@
-using Runbound.Platform.Engine;
-
 namespace Runbound.Platform.Content;
 
-/// <summary>One field of a prepared component: a value to set, or the bindings of an editor-bound event.</summary>
+/// <summary>One field of a prepared component or record: a value to set, or the bindings of an editor-bound event.</summary>
 internal sealed class PreparedAssignment
 {
     private readonly MemberBinding member;
@@ -41,15 +39,15 @@ internal sealed class PreparedAssignment
         }
     }
 
-    public void Apply(Component component, CopyScope scope, int first)
+    public void Apply(object target, CopyScope scope, int first)
     {
         if (set is not null)
         {
-            set(component, value is null ? constant : value.Make(scope, first));
+            set(target, value is null ? constant : value.Make(scope, first));
             return;
         }
 
-        var editorEvent = member.Get(component);
+        var editorEvent = member.Get(target);
         if (editorEvent is null)
         {
             return;

@@ -301,14 +301,35 @@ internal sealed partial class TreePreparer
 
         var members = new List<MemberBinding>();
         var values = new List<PreparedValue>();
+        var events = new List<PreparedAssignment>();
         var ok = true;
         foreach (var (keyNode, valueNode) in map.Children)
         {
             var key = YamlNodes.Text(keyNode) ?? string.Empty;
-            if (binding.Member(key) is not { IsEvent: false } member)
+            if (binding.Member(key) is not { } member)
             {
                 Error(keyNode, key, $"unknown field '{key}' on {binding.Type.Name}");
                 ok = false;
+                continue;
+            }
+
+            if (member.IsEvent)
+            {
+                // A struct's event would be bound on a copy of the struct and lost; only classes hold their events.
+                if (binding.Type.IsValueType)
+                {
+                    Error(keyNode, key, $"the event '{key}' of {binding.Type.Name} cannot be bound: {binding.Type.Name} is a struct");
+                    ok = false;
+                }
+                else if (BindEvent(valueNode, member, current, key) is { } bindings)
+                {
+                    events.Add(new PreparedAssignment(member, bindings));
+                }
+                else
+                {
+                    ok = false;
+                }
+
                 continue;
             }
 
@@ -318,7 +339,7 @@ internal sealed partial class TreePreparer
             values.Add(value ?? ConstantValue.Null);
         }
 
-        return ok ? new RecordValue(binding.Create!, [.. members], [.. values]) : null;
+        return ok ? new RecordValue(binding.Create!, [.. members], [.. values], [.. events]) : null;
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ public static class Probes
         public string? title;
         public float chance;
         public Template? prefab;
+        public EditorEvent picked = new();
     }
 
     /// <summary>Operations for events to call, and events to bind.</summary>

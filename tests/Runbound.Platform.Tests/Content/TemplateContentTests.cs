@@ -39,6 +39,37 @@ public sealed class TemplateContentTests
         """;
 
     [Fact]
+    public void An_event_of_a_listed_record_is_bound_on_each_copy_to_that_copys_own_objects()
+    {
+        var library = new ContentFixture().With("templates/parts.yaml", """
+            templates:
+              - name: Picker
+                components:
+                  - Probe:
+                      items:
+                        - title: first
+                          picked:
+                            - { target: End, component: Relay, operation: Ping }
+                            - { target: End, component: Relay, operation: Add, argument: 2 }
+                        - { title: second }
+                children:
+                  - name: End
+                    components:
+                      - Relay:
+            """).Open();
+        var template = library.Template("Picker");
+
+        var first = template.Build();
+        var second = template.Build();
+        first.GetComponent<Probe>()!.items[0].picked.Invoke();
+        first.GetComponent<Probe>()!.items[1].picked.Invoke();
+
+        Assert.Equal(["ping", "add 2"], first.Transform.Find("End")!.Object.GetComponent<Relay>()!.Calls);
+        Assert.Empty(second.Transform.Find("End")!.Object.GetComponent<Relay>()!.Calls);
+        Assert.Equal(2, second.GetComponent<Probe>()!.items[0].picked.SceneListenerCount);
+    }
+
+    [Fact]
     public void A_template_copy_is_built_whole_at_the_templates_stored_place()
     {
         var library = new ContentFixture().With("templates/parts.yaml", Parts).Open();
