@@ -53,10 +53,6 @@ public sealed class GameData
 
         errors.AddRange(Library.Errors.Select(static e => e.ToString()));
 
-        // Every scene and template is prepared now, once, so that worlds that load scenes at the same time (the
-        // tests run side by side) only copy prepared descriptions. A broken scene keeps its faults for the load
-        // that asks for it: the game starts on a sound scene and refuses the broken one when it is opened.
-        _ = Library.Lint();
         Cards = Table<List<AlbumCard>>("cards") ?? [];
         DailyTasks = Table<DailyTaskTable>("daily tasks") ?? new();
         Achievements = Table<AchievementTable>("achievements") ?? new();

@@ -16,7 +16,7 @@ public static class HostedBoardPanel
     public const int Rows = 10;
 
     /// <summary>The saved variable that holds the player's best score.</summary>
-    public const string BestScoreVariable = "HighScore";
+    public static string BestScoreVariable => GameData.Default.Library.Name("saved", "HighScore");
 
     /// <summary>Adds the board and the form to a canvas, the board's centre at a position.</summary>
     public static Leaderboard Add(SceneObject canvas, Vector2 position, float rowHeight, OnlineTable table)

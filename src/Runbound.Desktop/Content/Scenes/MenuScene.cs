@@ -20,7 +20,7 @@ public static class MenuScene
     public const string Name = "Menu";
 
     /// <summary>The saved variable the offer's rewards pay into: the wallet.</summary>
-    public const string CoinsVariable = "PlayerCoins";
+    public static string CoinsVariable => GameData.Default.Library.Name("saved", "PlayerCoins");
 
     // The playground's physics layers, named as in the levels.
     private const int StripGroundLayer = 8;

@@ -18,7 +18,7 @@ public static class SpinScene
     public const string Name = "Reward spin";
 
     /// <summary>The saved variable the prizes and the bonus pay into.</summary>
-    public const string CoinsVariable = "PlayerCoins";
+    public static string CoinsVariable => GameData.Default.Library.Name("saved", "PlayerCoins");
 
     /// <summary>Builds the screen with the texts, limits and prizes of the content's table "spin".</summary>
     public static void Build(Scene scene, GameData data)
