@@ -27,6 +27,10 @@ public static class MenuScene
     private const int StripPlayerLayer = 9;
     private const int StripPickupLayer = 10;
 
+    private const float RunSpacing = 255f;
+    private const float RunCaptionSize = 24f;
+    private static readonly Vector2 RunButtonSize = new(240f, 64f);
+
     /// <summary>Builds the screen.</summary>
     public static void Build(Scene scene, GameData data)
     {
@@ -35,10 +39,10 @@ public static class MenuScene
         Ui.Label(canvas, "Subtitle", "Run, jump and collect. <color=#ffcd3c>Pick a run:</color>", new Vector2(0f, 235f)).Color = Palette.TextDim;
 
         var size = new Vector2(360f, 64f);
-        var runSize = new Vector2(300f, 64f);
-        Ui.SceneButton(canvas, "Endless chain", "Endless chain", new Vector2(-320f, 150f), BuildList.EndlessChain, runSize, Palette.Accent);
-        Ui.SceneButton(canvas, "Endless platforms", "Endless platforms", new Vector2(0f, 150f), BuildList.EndlessPlatforms, runSize, Palette.Accent);
-        Ui.SceneButton(canvas, "Ladder and lever", "Ladder and lever", new Vector2(320f, 150f), BuildList.LadderAndLever, runSize, Palette.Accent);
+        // Three runs share the width of the two columns below them.
+        RunButton(canvas, "Endless chain", -RunSpacing, BuildList.EndlessChain);
+        RunButton(canvas, "Endless platforms", 0f, BuildList.EndlessPlatforms);
+        RunButton(canvas, "Ladder and lever", RunSpacing, BuildList.LadderAndLever);
         Ui.SceneButton(canvas, "Album", "Album", new Vector2(-195f, 60f), BuildList.Album, size);
         Ui.SceneButton(canvas, "Spin", "Spin", new Vector2(195f, 60f), BuildList.Spin, size);
         Ui.SceneButton(canvas, "Rewards", "Rewards", new Vector2(-195f, -30f), BuildList.Rewards, size);
@@ -51,6 +55,12 @@ public static class MenuScene
         AddOffer(scene, canvas, data);
         MenuOnline.Add(scene, canvas, data.Online);
         BuildStrip(scene);
+    }
+
+    private static void RunButton(SceneObject canvas, string caption, float x, int buildIndex)
+    {
+        var button = Ui.SceneButton(canvas, caption, caption, new Vector2(x, 150f), buildIndex, RunButtonSize, Palette.Accent);
+        button.Object.Transform.Find("Caption")!.Object.GetComponent<Label>()!.FontSize = RunCaptionSize;
     }
 
     // The banner along the bottom edge, with a button beside it that hides it.
