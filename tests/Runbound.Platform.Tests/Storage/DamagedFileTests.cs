@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Runbound.Platform.Graphs;
 using Runbound.Platform.Logging;
@@ -223,11 +224,18 @@ public sealed class DamagedFileTests : IDisposable
 
     internal static string Accounts(params string[] accounts) => $$"""{"format":1,"accounts":[{{string.Join(',', accounts)}}]}""";
 
+    // A fixed salt keeps the table's cases the same from one run to the next, so that a runner can find them again.
     private static string PasswordJson(string iterations)
     {
-        var hash = PasswordHash.Create("secret-word", 1_000).ToJson();
-        hash["iterations"] = JsonNode.Parse(iterations);
-        return hash.ToJsonString();
+        var salt = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
+        var hash = Rfc2898DeriveBytes.Pbkdf2("secret-word", salt, 1_000, HashAlgorithmName.SHA256, 32);
+        return new JsonObject
+        {
+            ["algorithm"] = PasswordHash.Algorithm,
+            ["iterations"] = JsonNode.Parse(iterations),
+            ["salt"] = Convert.ToBase64String(salt),
+            ["hash"] = Convert.ToBase64String(hash),
+        }.ToJsonString();
     }
 
     private static string Describe(SettingsStore store) => string.Join(' ', store.Keys.Order(StringComparer.Ordinal).Select(k =>
