@@ -1,3 +1,4 @@
+using Runbound.Desktop.Content;
 using Runbound.Desktop.Host;
 using Runbound.Desktop.Simulation;
 
@@ -9,6 +10,8 @@ public static class Program
     /// <summary>Parses the command line and runs the game, or the simulation its "simulate" command asks for.</summary>
     public static int Main(string[] args)
     {
+        // The content folder is read first, so that the scene count that --scene is checked against is its own.
+        GameData.Choose(CommandLine.Parse(args, int.MaxValue).Options?.Content);
         var content = GameWiring.Content();
         // Broken content starts on the error screen whatever scene was asked for, so any index passes then.
         var sceneCount = content.StartErrors.Count == 0 ? content.Scenes.Count : int.MaxValue;

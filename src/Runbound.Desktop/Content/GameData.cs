@@ -14,7 +14,8 @@ namespace Runbound.Desktop.Content;
 /// </summary>
 public sealed class GameData
 {
-    private static readonly Lazy<GameData> Shipped = new(() => Open());
+    private static readonly Lazy<GameData> Shipped = new(() => Open(chosenFolder));
+    private static string? chosenFolder;
 
     private readonly List<string> errors = [];
 
@@ -97,6 +98,21 @@ public sealed class GameData
 
     /// <summary>The menu's online pieces and the hosted score board (table "online").</summary>
     public OnlineTable Online { get; }
+
+    /// <summary>
+    /// Makes <see cref="Default"/> the content of this folder (the program's --content) rather than the one beside the
+    /// program; false when the content has been opened already.
+    /// </summary>
+    public static bool Choose(string? folder)
+    {
+        if (Shipped.IsValueCreated)
+        {
+            return false;
+        }
+
+        chosenFolder = folder;
+        return true;
+    }
 
     /// <summary>Opens the content of a folder, or the one beside the program when none is given.</summary>
     public static GameData Open(string? folder = null) => new(folder);

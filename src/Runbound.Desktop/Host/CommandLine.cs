@@ -5,7 +5,7 @@ using Runbound.Platform.Storage;
 
 namespace Runbound.Desktop.Host;
 
-/// <summary>The game's command line: --data-dir, --scene, --windowed/--fullscreen, --frames, --screenshot, --seed, --help and --version.</summary>
+/// <summary>The game's command line: --data-dir, --content, --scene, --windowed/--fullscreen, --frames, --screenshot, --seed, --help and --version.</summary>
 public static class CommandLine
 {
     /// <summary>Builds the root command for a build list of a number of scenes; its action runs the game with the parsed options.</summary>
@@ -14,7 +14,7 @@ public static class CommandLine
         var options = new Options(sceneCount);
         var root = new RootCommand("Runbound: a 2D side-scrolling endless runner and platformer.")
         {
-            options.DataDir, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.Screenshot, options.Seed,
+            options.DataDir, options.Content, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.Screenshot, options.Seed,
         };
         root.Validators.Add(result =>
         {
@@ -118,6 +118,12 @@ public static class CommandLine
             HelpName = "DIR",
         };
 
+        public Option<string?> Content { get; } = new("--content")
+        {
+            Description = "Read the game's scenes, templates and tables from DIR instead of the content folder beside the program.",
+            HelpName = "DIR",
+        };
+
         public Option<int> Scene { get; }
 
         public Option<bool> Windowed { get; } = new("--windowed") { Description = "Start in a window (the default)." };
@@ -145,6 +151,7 @@ public static class CommandLine
         public LaunchOptions Read(ParseResult result) => new()
         {
             DataDir = result.GetValue(DataDir),
+            Content = result.GetValue(Content),
             Scene = result.GetValue(Scene),
             Fullscreen = result.GetValue(Fullscreen),
             Frames = result.GetValue(Frames),

@@ -227,12 +227,19 @@ public static class GameHost
                 return true;
             }
 
+            // A refused scene is in the log already, with the loader's own words.
             errors = world.Scenes.LastFailure?.Errors ?? [$"The build list has no scene {buildIndex}."];
+            if (world.Scenes.LastFailure is null)
+            {
+                world.Log.Error(errors[0]);
+            }
         }
-
-        foreach (var error in errors)
+        else
         {
-            world.Log.Error(error);
+            foreach (var error in errors)
+            {
+                world.Log.Error(error);
+            }
         }
 
         world.Scenes.Add(content.ErrorScreen(errors));

@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     /// <summary>The data folder chosen on the command line, or null for the usual place.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The content folder chosen on the command line, or null for the one beside the program.</summary>
+    public string? Content { get; init; }
+
     /// <summary>The build index of the first scene.</summary>
     public int Scene { get; init; }
 

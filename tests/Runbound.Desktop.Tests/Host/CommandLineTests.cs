@@ -24,12 +24,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, errors) = CommandLine.Parse(
-            ["--data-dir", "some/dir", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"],
+            ["--data-dir", "some/dir", "--content", "my/content", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"],
             GameData.Default.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.Equal(
-            new LaunchOptions { DataDir = "some/dir", Scene = 1, Fullscreen = true, Frames = 300, Screenshot = "shot.png", Seed = 42 },
+            new LaunchOptions { DataDir = "some/dir", Content = "my/content", Scene = 1, Fullscreen = true, Frames = 300, Screenshot = "shot.png", Seed = 42 },
             options);
         Assert.Equal(300, options!.FrameLimit);
     }
