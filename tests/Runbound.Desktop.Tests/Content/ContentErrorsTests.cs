@@ -59,10 +59,13 @@ public sealed class ContentErrorsTests : IDisposable
         Assert.Equal(BuildList.EndlessChain, test.World.Scenes.ActiveSceneIndex);
     }
 
-    [Fact]
-    public void Content_that_does_not_open_starts_on_the_error_screen_whatever_scene_was_asked_for()
+    [Theory]
+    [InlineData("build-list.yaml", "file: scenes/endless-chain.yaml", "file: scenes/endless-chian.yaml", "endless-chian")]
+    [InlineData("tables/rewards.yaml", "requiredAmount: 25,", "requiredAmount: lots,", "requiredAmount")]
+    [InlineData("tables/spin.yaml", "dailyAdLimit: 20", "dailyAdLimits: 20", "dailyAdLimits")]
+    public void Content_that_does_not_open_starts_on_the_error_screen_whatever_scene_was_asked_for(string file, string from, string to, string name)
     {
-        var line = content.Replace("build-list.yaml", "file: scenes/endless-chain.yaml", "file: scenes/endless-chian.yaml");
+        var line = content.Replace(file, from, to);
         var broken = content.Open();
         Assert.NotEmpty(broken.Errors);
 
@@ -70,8 +73,20 @@ public sealed class ContentErrorsTests : IDisposable
 
         Assert.False(started);
         Assert.Equal(ErrorScreen.Name, test.World.ActiveScene!.Name);
-        Assert.Contains(Messages(test), m => m.Contains($"build-list.yaml:{line}:", StringComparison.Ordinal));
-        Assert.Contains(test.Errors, e => e.Contains("endless-chian", StringComparison.Ordinal));
+        Assert.Contains(Messages(test), m => m.Contains($"{file}:{line}:", StringComparison.Ordinal));
+        Assert.Contains(test.Errors, e => e.Contains(name, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_without_content_starts_on_the_error_screen()
+    {
+        using var empty = new TemporaryFolder();
+
+        using var test = Game(GameData.Open(empty.Path), out var started, BuildList.Account);
+
+        Assert.False(started);
+        Assert.Equal(ErrorScreen.Name, test.World.ActiveScene!.Name);
+        Assert.Contains(Messages(test), m => m.Contains("build-list.yaml", StringComparison.Ordinal));
     }
 
     [Fact]
