@@ -127,7 +127,7 @@ public sealed class StoreFile
             if (failing)
             {
                 failing = false;
-                log.Info($"The {What} are saved to {Path} again.");
+                log.Info($"Saving the {What} to {Path} works again.");
             }
 
             return true;

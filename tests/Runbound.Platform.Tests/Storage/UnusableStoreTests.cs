@@ -117,7 +117,7 @@ public sealed class UnusableStoreTests(ITestOutputHelper output) : IDisposable
         store.Flush();
 
         Assert.Contains("read-only folder", Assert.Single(lines.Texts(LogLevel.Error)), StringComparison.Ordinal);
-        Assert.Contains("saved to", Assert.Single(lines.Texts(LogLevel.Info)), StringComparison.Ordinal);
+        Assert.Contains("works again", Assert.Single(lines.Texts(LogLevel.Info)), StringComparison.Ordinal);
         Assert.Equal(7, SettingsStore.Open(folder.File(DataFolder.SettingsFileName), new EngineLog()).GetInt("Coins"));
     }
 
