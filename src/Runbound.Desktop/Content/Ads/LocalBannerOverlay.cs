@@ -21,6 +21,10 @@ public sealed class LocalBannerOverlay(LocalAdService ads) : IPassiveOverlay
     private static readonly Color StripEdge = Color.FromBytes(40, 44, 60);
     private static readonly Color InkDark = Color.FromBytes(34, 38, 52);
 
+    // Made once per placement, not once a frame: the strip draws every frame it is up.
+    private string? textPlacement;
+    private string text = string.Empty;
+
     /// <inheritdoc />
     public bool IsVisible => ads.IsBannerVisible && ads.IsBannerLoaded;
 
@@ -56,6 +60,12 @@ public sealed class LocalBannerOverlay(LocalAdService ads) : IPassiveOverlay
         canvas.Text("<b>TEST AD</b>", badge, BadgeSize, 20f, InkDark);
         var textCenter = center + new Vector2(BadgeSize.X / 2f, 0f);
         var textSize = new Vector2(StripSize.X - BadgeSize.X - 40f, StripSize.Y - 10f);
-        canvas.Text("<b>Your banner here</b>\nBanner · " + ads.BannerPlacementId, textCenter, textSize, 22f, InkDark);
+        if (!string.Equals(textPlacement, ads.BannerPlacementId, StringComparison.Ordinal))
+        {
+            textPlacement = ads.BannerPlacementId;
+            text = "<b>Your banner here</b>\nBanner · " + textPlacement;
+        }
+
+        canvas.Text(text, textCenter, textSize, 22f, InkDark);
     }
 }

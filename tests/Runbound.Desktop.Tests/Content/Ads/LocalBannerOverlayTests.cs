@@ -56,6 +56,45 @@ public sealed class LocalBannerOverlayTests
         Assert.False(overlay.IsVisible);
     }
 
+    [Fact]
+    public void Drawing_the_shown_banner_through_the_overlay_stack_allocates_nothing_per_frame()
+    {
+        LocalAdService? ads = null;
+        using var test = TestWorld.WithScene(_ => { }, o => o.Setup = world => ads = LocalAdService.Install(world));
+        ads!.Initialize("game", testMode: true);
+        ads.LoadBanner("Banner_Android", () => { }, _ => { });
+        test.StepSeconds(1f);
+        ads.ShowBanner("Banner_Android");
+        var stack = new OverlayStack();
+        stack.AddPassive(new LocalBannerOverlay(ads));
+        var canvas = new NullCanvas();
+        var guard = new DrawGuard(test.World.Log);
+        stack.Draw(canvas, guard);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            stack.Draw(canvas, guard);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(canvas.Calls > 0);
+    }
+
+    private sealed class NullCanvas : IOverlayCanvas
+    {
+        public int Calls { get; private set; }
+
+        public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f) => Calls++;
+
+        public void Text(string text, Vector2 center, Vector2 size, float fontSize, Platform.Rendering.Color color, TextAlignment alignment = TextAlignment.Center)
+            => Calls++;
+
+        public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer) => Calls++;
+
+        public void Sprite(Platform.Rendering.Sprite sprite, Vector2 center, Vector2 size, Platform.Rendering.Color tint) => Calls++;
+    }
+
     private sealed class BoxCanvas : IOverlayCanvas
     {
         public List<Vector2> Boxes { get; } = [];
