@@ -48,12 +48,12 @@ internal sealed partial class TreePreparer
     /// <summary>The pairs of layers whose objects a scene file says do not collide.</summary>
     public IReadOnlyList<(int A, int B)> IgnoredCollisions => ignoredCollisions;
 
-    public PreparedTree? PrepareScene(YamlNode? root)
+    public PreparedTree PrepareScene(YamlNode? root)
     {
         if (root is not YamlMappingNode top)
         {
             Error(root, string.Empty, "a scene file is a map with the list 'objects'");
-            return null;
+            return new PreparedTree([]);
         }
 
         foreach (var (key, value) in top.Children)
@@ -124,7 +124,7 @@ internal sealed partial class TreePreparer
         }
     }
 
-    public PreparedTree? PrepareTemplate(YamlMappingNode root)
+    public PreparedTree PrepareTemplate(YamlMappingNode root)
     {
         ReadObject(root, -1);
         return Finish();
@@ -139,14 +139,14 @@ internal sealed partial class TreePreparer
         return value;
     }
 
-    private PreparedTree? Finish()
+    private PreparedTree Finish()
     {
         foreach (var component in pending)
         {
             BindFields(component);
         }
 
-        return errors.Count == 0 || objects.Count > 0 ? new PreparedTree([.. objects]) : null;
+        return new PreparedTree([.. objects]);
     }
 
     private void ReadObject(YamlNode node, int parent)
