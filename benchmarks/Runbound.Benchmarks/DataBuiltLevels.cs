@@ -11,12 +11,12 @@ public static class DataBuiltLevels
     {
         foreach (var name in new[] { "Endless chain", "Endless platforms" })
         {
-            levels[name] = () => GameData.Default.Scenes[GameData.Default.Library.SceneIndex(name)];
+            levels[$"{name} (data)"] = () => GameData.Default.Scenes[GameData.Default.Library.SceneIndex(name)];
         }
 
         foreach (var name in new[] { "Flat Run", "Card Run", "Meadow" })
         {
-            templates[name] = () => GameData.Default.Library.Template(name);
+            templates[$"{name} (data)"] = () => GameData.Default.Library.Template(name);
         }
     }
 }
