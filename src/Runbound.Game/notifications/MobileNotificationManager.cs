@@ -17,7 +17,9 @@ public sealed class MobileNotificationManager : Component
 
     public List<string> notificationMessages = [];
     public List<int> inactiveHoursThresholds = [6, 12, 24];
-    public DateTime lastPlayedTime = DateTime.MinValue;
+#pragma warning disable IDE1006 // The documented name; a property, so that the content cannot set it as it can the fields.
+    public DateTime lastPlayedTime { get; private set; } = DateTime.MinValue;
+#pragma warning restore IDE1006
     private const string ChannelId = "game_channel";
 
     protected override void OnEnable()
