@@ -12,6 +12,9 @@ public sealed class AdManager : Component, IKavriAdsLoadListener, IKavriAdsShowL
 
     private bool adLoaded;
 
+    /// <summary>True while an interstitial is loaded, so that a show request would go to the service.</summary>
+    internal bool IsLoaded => adLoaded;
+
     private AdService Ads => World.Services.Get<AdService>();
 
     protected override void OnStart() => InitializeAds();

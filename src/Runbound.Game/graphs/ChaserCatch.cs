@@ -6,7 +6,8 @@ namespace Runbound.Game.Graphs;
 
 /// <summary>
 /// Stands in for the chaser's visual graph: the run is over once the chaser's front edge reaches the player, at any
-/// height, so that a player stuck in a pit is caught as well. Contacts with "Enemy" objects only cost health.
+/// height, so that a player stuck in a pit is caught as well; the catch takes all the player's health. Contacts with
+/// "Enemy" objects only cost health.
 /// </summary>
 public sealed class ChaserCatch : Component
 {
@@ -33,6 +34,13 @@ public sealed class ChaserCatch : Component
         if (Transform.Position.X + reach >= player.Position.X)
         {
             caught = true;
+
+            // The catch kills the player, so that the run stops at once and the health shown says it is over.
+            if (player.Object.GetComponent<PlayerController>() is { } controller && !controller.IsDead)
+            {
+                controller.TakeDamage(Math.Max(1, controller.CurrentHealth));
+            }
+
             GameManager.InstanceOf(World)?.GameOver();
             CaughtPlayer.Invoke(exception => Log.Exception(exception, $"the catch of '{Object.Name}'"));
         }

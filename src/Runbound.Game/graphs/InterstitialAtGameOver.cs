@@ -5,45 +5,67 @@ using Runbound.Platform.Engine;
 namespace Runbound.Game.Graphs;
 
 /// <summary>
-/// Stands in for the runner scenes' graph that shows the interstitial once at a game over: the player's death, or
-/// whatever the scene binds to <see cref="ShowAtGameOver"/> (the chaser's catch). A completed level is no game over
-/// and shows none.
+/// Stands in for the runner scenes' graph that shows the interstitial at a game over, paced as hosted ad services
+/// advise: none before a minute of play, at most one every three minutes, and only once the game-over panel has been
+/// on screen for a moment, so that the ad never hides the end of the run. A completed level is no game over and
+/// shows none.
 /// </summary>
 public sealed class InterstitialAtGameOver : Component
 {
     public AdManager? interstitial;
-    public string playerTag = "Player";
 
-    private PlayerController? player;
-    private bool shown;
+    /// <summary>Seconds of play in runs, counted over the whole session, before the first interstitial.</summary>
+    public float firstAfterSeconds = 60f;
 
-    /// <summary>Shows the interstitial unless this run has shown it already; bound to the events that end a run in a game over.</summary>
-    public void ShowAtGameOver()
-    {
-        if (shown || !interstitial.IsAlive())
-        {
-            return;
-        }
+    /// <summary>Real seconds from one interstitial to the next at least.</summary>
+    public float minSecondsBetween = 180f;
 
-        shown = true;
-        interstitial.ShowAd();
-    }
+    /// <summary>Seconds of scaled time that the game-over panel shows before the interstitial; below the reload's delay.</summary>
+    public float panelSeconds = 1.2f;
+
+    private GameManager? game;
+    private float sinceGameOver;
+    private bool decided;
 
     protected override void OnFrame()
     {
-        if (shown)
+        if (decided)
         {
             return;
         }
 
-        if (!player.IsAlive())
+        game ??= GameManager.InstanceOf(World);
+        var pacing = InterstitialPacing.Of(World);
+        if (game is not { IsGameOver: true })
         {
-            player = World.FindWithTag(playerTag)?.GetComponent<PlayerController>();
+            pacing.PlaySeconds += Time.DeltaTime;
+            return;
         }
 
-        if (player.IsAlive() && player.IsDead)
+        if (!game.EndedInGameOver)
         {
-            ShowAtGameOver();
+            decided = true;
+            return;
         }
+
+        sinceGameOver += Time.DeltaTime;
+        if (sinceGameOver < panelSeconds)
+        {
+            return;
+        }
+
+        decided = true;
+        if (!interstitial.IsAlive() || !pacing.Allows(firstAfterSeconds, minSecondsBetween, Time.UnscaledTime))
+        {
+            return;
+        }
+
+        // Only an ad that goes on screen starts the cap's wait; one still loading is asked for again at the next chance.
+        if (interstitial.IsLoaded)
+        {
+            pacing.LastShownAt = Time.UnscaledTime;
+        }
+
+        interstitial.ShowAd();
     }
 }

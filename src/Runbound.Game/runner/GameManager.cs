@@ -14,6 +14,7 @@ public sealed class GameManager : Component
     private static GameManager? instance;
 
     private bool isGameOver;
+    private bool endedInGameOver;
 
     /// <summary>
     /// The scene's game-flow component; unset until one registers, and again once it is destroyed or its world has
@@ -42,7 +43,9 @@ public sealed class GameManager : Component
         }
 
         isGameOver = true;
+        endedInGameOver = true;
         CallLater(nameof(RestartLevel), EndOfRunDelay);
+        RunEnded?.Invoke(this);
     }
 
     public void LevelComplete()
@@ -54,10 +57,20 @@ public sealed class GameManager : Component
 
         isGameOver = true;
         CallLater(nameof(NextLevel), EndOfRunDelay);
+        RunEnded?.Invoke(this);
     }
 
     /// <summary>True once the run has ended, by either outcome.</summary>
     internal bool IsGameOver => isGameOver;
+
+    /// <summary>True once the run has ended in a game over rather than a completed level.</summary>
+    internal bool EndedInGameOver => endedInGameOver;
+
+    /// <summary>
+    /// Raised once, at the moment the run ends (either outcome), so that the scene's graphs can stop the clock of the
+    /// run in the very frame of the end rather than a frame later.
+    /// </summary>
+    internal event Action<GameManager>? RunEnded;
 
     /// <summary>The live instance of the given world, if it has one.</summary>
     internal static GameManager? InstanceOf(World world) => Instance is { } registered && registered.Object.World == world ? registered : null;

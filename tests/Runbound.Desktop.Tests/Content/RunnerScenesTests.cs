@@ -156,14 +156,11 @@ public sealed class RunnerScenesTests : IDisposable
         test.StepUntil(() => test.Find<ChaserCatch>().Caught, maxFrames: 2_000);
         Assert.True(first.IsGameOver);
 
-        // The game over shows the interstitial, which holds the game paused until the player leaves it.
-        var ads = (LocalAdService)test.World.Services.Get<AdService>();
-        test.StepUntil(() => ads.Presentation is not null, maxFrames: 10);
-        Assert.Equal(0f, test.TimeScale);
-        test.StepSeconds(3f);
+        // Within the first minute of play no interstitial holds the game: the level reloads on time.
+        test.StepSeconds(1.9f);
         Assert.Same(first, test.Find<GameManager>());
-        ads.Presentation!.Skip();
-        test.StepSeconds(2.1f);
+        Assert.Null(((LocalAdService)test.World.Services.Get<AdService>()).Presentation);
+        test.StepSeconds(0.2f);
 
         Assert.Equal(BuildList.EndlessChain, test.World.Scenes.ActiveSceneIndex);
         Assert.NotSame(first, test.Find<GameManager>());

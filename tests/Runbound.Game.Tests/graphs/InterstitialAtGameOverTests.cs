@@ -10,34 +10,47 @@ namespace Runbound.Game.Tests.Graphs;
 
 public sealed class InterstitialAtGameOverTests
 {
-    [Fact]
-    public void The_players_death_shows_the_interstitial_once_and_pauses_the_run()
+    private const string Showing = "Showing interstitial ad...";
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(58f, false)]
+    [InlineData(62f, true)]
+    public void A_game_over_shows_the_interstitial_only_after_a_minute_of_play_and_a_moment_of_the_panel(float played, bool shows)
     {
         var (test, ads) = Run();
         using var _ = test;
+        test.StepSeconds(played);
 
         test.Find<PlayerController>().TakeDamage(3);
-        test.Step(2);
-        test.Find<PlayerController>().TakeDamage(3);
-        test.Step(2);
+        test.StepSeconds(1f);
+        Assert.Null(ads.Presentation);
+        test.StepSeconds(0.4f);
 
-        Assert.Equal(1, test.Infos.Count(l => l == "Showing interstitial ad..."));
-        Assert.NotNull(ads.Presentation);
-        Assert.Equal(0f, test.TimeScale);
+        Assert.Equal(shows ? 1 : 0, test.Infos.Count(l => l == Showing));
+        Assert.Equal(shows, ads.Presentation is not null);
+        Assert.Equal(shows ? 0f : 1f, test.TimeScale);
         Assert.Empty(test.Errors);
     }
 
     [Fact]
-    public void The_chasers_catch_shows_the_interstitial()
+    public void The_minute_counts_the_play_of_every_run_and_after_an_interstitial_the_next_waits_three_minutes()
     {
-        var (test, ads) = Run(withChaser: true);
+        var (test, ads) = Run();
         using var _ = test;
 
-        test.Find<ChaserCatch>().Transform.Position = test.Find<PlayerController>().Transform.Position;
-        test.Step(2);
+        // Two short runs make the first minute together.
+        Die(test, afterSeconds: 35f, ads);
+        Die(test, afterSeconds: 35f, ads);
+        Assert.Equal(1, test.Infos.Count(l => l == Showing));
 
-        Assert.Contains("Showing interstitial ad...", test.Infos);
-        Assert.NotNull(ads.Presentation);
+        // A minute and a half later: too soon for the next.
+        Die(test, afterSeconds: 90f, ads);
+        Assert.Equal(1, test.Infos.Count(l => l == Showing));
+
+        // Over three minutes since the last: the next comes.
+        Die(test, afterSeconds: 90f, ads);
+        Assert.Equal(2, test.Infos.Count(l => l == Showing));
     }
 
     [Fact]
@@ -45,26 +58,33 @@ public sealed class InterstitialAtGameOverTests
     {
         var (test, ads) = Run();
         using var _ = test;
+        test.StepSeconds(70f);
 
         test.Find<GameManager>().LevelComplete();
-        test.Step(3);
+        test.StepSeconds(1.9f);
 
-        Assert.DoesNotContain("Showing interstitial ad...", test.Infos);
+        Assert.DoesNotContain(Showing, test.Infos);
         Assert.Null(ads.Presentation);
     }
 
-    private static (TestWorld Test, LocalAdService Ads) Run(bool withChaser = false)
+    /// <summary>Plays a run for a while, loses it, skips any interstitial and waits for the reload.</summary>
+    private static void Die(TestWorld test, float afterSeconds, LocalAdService ads)
+    {
+        var game = test.Find<GameManager>();
+        test.StepSeconds(afterSeconds);
+        test.Find<PlayerController>().TakeDamage(3);
+        test.StepSeconds(1.5f);
+        ads.Presentation?.Skip();
+        test.StepUntil(() => test.Find<GameManager>() != game, maxFrames: 200);
+    }
+
+    private static (TestWorld Test, LocalAdService Ads) Run()
     {
         LocalAdService? ads = null;
         var test = TestWorld.WithScene(
             scene =>
             {
-                InterstitialAtGameOver interstitial = null!;
-                scene.Add("Interstitial", o =>
-                {
-                    interstitial = o.AddComponent<InterstitialAtGameOver>();
-                    interstitial.interstitial = o.AddComponent<AdManager>();
-                });
+                scene.Add("Interstitial", o => o.AddComponent<InterstitialAtGameOver>().interstitial = o.AddComponent<AdManager>());
                 scene.Add("Game", o => o.AddComponent<GameManager>());
                 scene.Add("Player", o =>
                 {
@@ -74,16 +94,6 @@ public sealed class InterstitialAtGameOverTests
                     o.AddComponent<SpriteRenderer>();
                     o.AddComponent<PlayerController>().groundCheck = o.Transform;
                 });
-                if (withChaser)
-                {
-                    scene.Add("Chaser", o =>
-                    {
-                        o.Transform.Position = new System.Numerics.Vector3(-50f, 0f, 0f);
-                        var chaser = o.AddComponent<ChaserCatch>();
-                        chaser.player = scene.Roots.Single(r => r.Name == "Player").Transform;
-                        chaser.CaughtPlayer.AddSceneListener(interstitial.ShowAtGameOver);
-                    });
-                }
             },
             o => o.Setup = world => ads = LocalAdService.Install(world));
         test.StepUntil(() => test.Infos.Any(l => l.StartsWith("Interstitial ad loaded", StringComparison.Ordinal)), 200);
