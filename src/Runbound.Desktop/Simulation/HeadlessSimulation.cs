@@ -54,7 +54,7 @@ public static class HeadlessSimulation
 
         var scene = game.World.Scenes.BuildList[options.Scene].Name;
         var culture = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(culture, $"scene {options.Scene} \"{scene}\": {options.Seconds} s of game time at {options.FrameTime} s a frame, seed {options.Seed}{(options.Soak ? ", soak" : string.Empty)}"));
+        output.WriteLine(string.Create(culture, $"scene {options.Scene} \"{scene}\": {options.Seconds} s of game time at {options.FrameTime} s a frame, seed {options.Seed}{(options.Soak ? ", soak" : string.Empty)}{(options.WithoutLevelComponents ? ", level components off" : string.Empty)}"));
         output.WriteLine(string.Create(culture, $"frames: {statistics.Count}"));
         output.WriteLine(string.Create(culture, $"objects alive: {startObjects} at start, {game.ObjectsAlive()} at the end"));
         output.WriteLine(string.Create(culture, $"frame time: median {statistics.Median:F1} us, 95th percentile {statistics.P95:F1} us, max {statistics.Max:F1} us"));

@@ -9,15 +9,16 @@ using Runbound.Platform.Physics;
 namespace Runbound.Desktop.Simulation;
 
 /// <summary>
-/// A simple player for simulation runs: holds right and presses jump when the ground ahead ends or something stands
-/// in the way, sensing both with the physics queries a level designer's bot would use.
+/// A simple player for simulation runs: holds right and presses jump when the ground ahead ends or something (a wall,
+/// an enemy) stands in the way, sensing both with the physics queries a level designer's bot would use. It never
+/// attacks, so that the level's foes stay alive.
 /// </summary>
 public sealed class ScriptedRunner : IInputDevice
 {
-    // The layer the content's names table gives the ground.
-    private static readonly int GroundLayer = int.Parse(GameData.Default.Library.Name("layer", "Ground"), CultureInfo.InvariantCulture);
+    // The layers the content's names table gives the ground and the enemies, which the runner jumps over.
+    private static readonly int GroundLayer = LayerNamed("Ground");
     private static readonly LayerMask Ground = LayerMask.Of(GroundLayer);
-    private static readonly LayerMask Obstacles = LayerMask.Of(0, GroundLayer);
+    private static readonly LayerMask Obstacles = LayerMask.Of(0, GroundLayer, LayerNamed("Enemies"));
 
     private SceneObject? player;
     private bool pressedLastFrame;
@@ -60,4 +61,6 @@ public sealed class ScriptedRunner : IInputDevice
             Jumps++;
         }
     }
+
+    private static int LayerNamed(string name) => int.Parse(GameData.Default.Library.Name("layer", name), CultureInfo.InvariantCulture);
 }

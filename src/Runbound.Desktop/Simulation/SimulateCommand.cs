@@ -35,7 +35,11 @@ public static class SimulateCommand
             HelpName = "N",
             DefaultValueFactory = _ => 1,
         };
-        var soak = new Option<bool>("--soak") { Description = "Play on without end: no finish line, and the chaser never catches up." };
+        var soak = new Option<bool>("--soak") { Description = "Play on without end: no finish line, the chaser never catches up and the player never dies." };
+        var withoutLevel = new Option<bool>("--no-level-components")
+        {
+            Description = "Switch off the level's own components (enemies, turrets, cannons, shells, contact triggers), leaving their objects, to compare a run with the same seed.",
+        };
         var window = new Option<bool>("--window")
         {
             Description = "Play in a 1280x720 window, drawing every frame, and time a bare drawing loop of four full-screen layers and 1,000 sprites in the same run.",
@@ -58,7 +62,7 @@ public static class SimulateCommand
 
         var command = new Command("simulate", "Play a level headless with a scripted player and print frames, objects alive and frame-time statistics.")
         {
-            scene, seconds, frameTime, seed, soak, window,
+            scene, seconds, frameTime, seed, soak, withoutLevel, window,
         };
         command.SetAction(result =>
         {
@@ -69,6 +73,7 @@ public static class SimulateCommand
                 FrameTime = result.GetValue(frameTime),
                 Seed = result.GetValue(seed),
                 Soak = result.GetValue(soak),
+                WithoutLevelComponents = result.GetValue(withoutLevel),
                 Window = result.GetValue(window),
             };
             if (options.Window)

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Runbound.Game.Graphs;
+using Runbound.Game.Level;
+using Runbound.Game.Runner;
 using Runbound.Platform;
 using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
@@ -13,6 +15,8 @@ namespace Runbound.Desktop.Simulation;
 /// </summary>
 public sealed class SimulatedGame : IDisposable
 {
+    private static readonly string? LevelNamespace = typeof(EnemyAI).Namespace;
+
     private readonly SimulationOptions options;
     private readonly string folder;
     private Scene? watchedScene;
@@ -102,16 +106,33 @@ public sealed class SimulatedGame : IDisposable
         }
     }
 
-    // A soak run plays one level for as long as asked: no finish line, and a chaser that never catches up.
+    // A soak run plays one level for as long as asked: no finish line, a chaser that never catches up, and a player
+    // whom the level's foes cannot kill.
     private void WatchScene()
     {
         watchedScene = World.ActiveScene;
+        if (options.WithoutLevelComponents)
+        {
+            QuietLevelComponents();
+        }
+
         if (!options.Soak)
         {
             return;
         }
 
+        foreach (var player in World.FindAll<PlayerController>(includeInactive: true))
+        {
+            player.maxHealth = int.MaxValue / 2;
+        }
+
         foreach (var finish in World.FindAll<LevelEnd>(includeInactive: true))
+        {
+            World.Destroy(finish.Object);
+        }
+
+        // The finish line that holds the game behind the win panel is a finish line too.
+        foreach (var finish in World.FindAll<FinishPanel>(includeInactive: true))
         {
             World.Destroy(finish.Object);
         }
@@ -120,5 +141,55 @@ public sealed class SimulatedGame : IDisposable
         {
             World.Destroy(chaser);
         }
+    }
+
+    /// <summary>
+    /// Switches off the level components of the loaded scene and of every copy its generators will make from now on:
+    /// the generators' templates are swapped for ones that build the same objects with those components off.
+    /// </summary>
+    private void QuietLevelComponents()
+    {
+        foreach (var root in World.Roots)
+        {
+            Quiet(root);
+        }
+
+        foreach (var generator in World.FindAll<LevelGenerator>(includeInactive: true))
+        {
+            for (var i = 0; i < generator.levelPartList.Count; i++)
+            {
+                generator.levelPartList[i] = Quieted(generator.levelPartList[i]);
+            }
+        }
+
+        foreach (var spawner in World.FindAll<PlatformSpawner>(includeInactive: true))
+        {
+            foreach (var prefabs in new[] { spawner.platformPrefabs, spawner.decorationPrefabs, spawner.coinPrefabs, spawner.enemyPrefabs, spawner.powerUpPrefabs })
+            {
+                for (var i = 0; i < prefabs.Length; i++)
+                {
+                    prefabs[i] = Quieted(prefabs[i]);
+                }
+            }
+        }
+    }
+
+    private static Template? Quieted(Template? template)
+        => template is null ? null : new Template(template.Name, () => Quiet(template.Build()), template.Position, template.Rotation);
+
+    private static SceneObject Quiet(SceneObject root)
+    {
+        foreach (var member in root.SelfAndDescendants())
+        {
+            foreach (var component in member.Components)
+            {
+                if (component.GetType().Namespace == LevelNamespace)
+                {
+                    component.Enabled = false;
+                }
+            }
+        }
+
+        return root;
     }
 }

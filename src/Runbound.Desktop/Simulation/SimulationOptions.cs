@@ -15,8 +15,14 @@ public sealed record SimulationOptions
     /// <summary>The seed of the random source.</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>A soak run never ends: the finish lines are taken away and the chaser never catches up.</summary>
+    /// <summary>A soak run never ends: the finish lines are taken away, the chaser never catches up and the player's health never runs out.</summary>
     public bool Soak { get; init; }
+
+    /// <summary>
+    /// The level's own components (enemies, turrets, cannons, shells, contact triggers) are switched off, their objects
+    /// left in place, so that a run shows what they cost beside one with the same seed that has them.
+    /// </summary>
+    public bool WithoutLevelComponents { get; init; }
 
     /// <summary>Play in a window, drawing every frame, and time a bare drawing loop in the same run for comparison.</summary>
     public bool Window { get; init; }
