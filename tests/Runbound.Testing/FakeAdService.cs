@@ -70,6 +70,13 @@ public sealed class FakeAdService : AdService
     /// <inheritdoc />
     public override void HideBanner() => BannerRequests.Add("hide");
 
+    /// <summary>Ends the last show of a placement: its listener hears the completion, then the service's listeners.</summary>
+    public void EndShow(string placementId, KavriAdsShowCompletionState state)
+    {
+        Shows.Last(s => s.PlacementId == placementId).Listener.OnKavriAdsShowComplete(placementId, state);
+        RaiseShowEnded(placementId, state);
+    }
+
     /// <summary>The load requests for one placement.</summary>
     public int LoadCount(string placementId) => Loads.Count(l => l.PlacementId == placementId);
 

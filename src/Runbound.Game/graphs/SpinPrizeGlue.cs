@@ -4,8 +4,10 @@ using Runbound.Platform.Engine;
 namespace Runbound.Game.Graphs;
 
 /// <summary>
-/// Stands in for the spin screen's graph: each time the reward object switches on, it draws the prize, adds its value
-/// to a saved variable, and puts the reward object away again once the prize has been on show for a while.
+/// Stands in for the spin screen's graph: each time the reward object switches on, it draws the prize, and once the
+/// rolling number has come to rest it adds the prize's value to a saved variable. The reward object stays until
+/// the player collects it (or, with a show time above 0, that long). A prize whose roll is cut short, by Collect or by
+/// leaving the screen, is paid all the same: every counted ad pays exactly once.
 /// </summary>
 public sealed class SpinPrizeGlue : Component
 {
@@ -15,10 +17,14 @@ public sealed class SpinPrizeGlue : Component
     /// <summary>The draw; it should live outside the reward object, so that its rolling label goes on when this hides.</summary>
     public RandomGeneratorWithRarity? generator;
 
-    /// <summary>Seconds of scaled time from the draw until the reward object switches off again.</summary>
-    public float showSeconds = 4f;
+    /// <summary>Seconds of scaled time the draw's number rolls before it shows the prize.</summary>
+    public float rollSeconds = 2f;
 
-    private Routine? hiding;
+    /// <summary>Seconds of scaled time from the draw until the reward object switches off again; 0 or less to wait for Collect.</summary>
+    public float showSeconds;
+
+    private Routine? showing;
+    private float owed;
 
     protected override void OnEnable()
     {
@@ -28,19 +34,45 @@ public sealed class SpinPrizeGlue : Component
             return;
         }
 
+        Pay();
         generator.GenerateRandomItem();
-        Variables.Declare(variableName);
-        Variables.Set(variableName, Variables.Get(variableName) + generator.GetLastGeneratedValue());
-        StopRoutine(hiding);
-        hiding = StartRoutine(HideLater());
+        owed = generator.GetLastGeneratedValue();
+        StopRoutine(showing);
+        showing = StartRoutine(Show());
     }
 
-    /// <summary>Puts the reward object away at once (its "Collect" button).</summary>
-    public void Collect() => Object.SetActive(false);
+    // Switched off or gone before the roll came to rest: the prize is still the player's.
+    protected override void OnDisable() => Pay();
 
-    private IEnumerator<Wait> HideLater()
+    protected override void OnDestroyed() => Pay();
+
+    /// <summary>Puts the reward object away at once (its "Collect" button), paying a prize still rolling.</summary>
+    public void Collect()
     {
-        yield return Wait.Seconds(showSeconds);
+        Pay();
         Object.SetActive(false);
+    }
+
+    private IEnumerator<Wait> Show()
+    {
+        yield return Wait.Seconds(rollSeconds);
+        Pay();
+        if (showSeconds > 0f)
+        {
+            yield return Wait.Seconds(Math.Max(0f, showSeconds - rollSeconds));
+            Object.SetActive(false);
+        }
+    }
+
+    private void Pay()
+    {
+        if (owed == 0f)
+        {
+            return;
+        }
+
+        Variables.Declare(variableName);
+        Variables.Set(variableName, Variables.Get(variableName) + owed);
+        owed = 0f;
     }
 }

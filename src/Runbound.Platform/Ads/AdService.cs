@@ -7,6 +7,12 @@ namespace Runbound.Platform.Ads;
 /// </summary>
 public abstract class AdService
 {
+    /// <summary>
+    /// Heard on the main thread when a show ends, with its placement and completion state, in the frame its own
+    /// listener hears it: for content that tells the player how a show went, whoever asked for it.
+    /// </summary>
+    public event Action<string, KavriAdsShowCompletionState>? ShowEnded;
+
     /// <summary>True once a start has succeeded.</summary>
     public abstract bool IsInitialized { get; }
 
@@ -36,4 +42,7 @@ public abstract class AdService
 
     /// <summary>Hides the banner without dropping it, so that a later show needs no new load.</summary>
     public abstract void HideBanner();
+
+    /// <summary>Tells the <see cref="ShowEnded"/> listeners how a show ended.</summary>
+    protected void RaiseShowEnded(string placementId, KavriAdsShowCompletionState state) => ShowEnded?.Invoke(placementId, state);
 }

@@ -445,6 +445,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
         }
 
         Answer(listener, l => l.OnKavriAdsShowComplete(presentation.PlacementId, state));
+        answers.Add(() => RaiseShowEnded(presentation.PlacementId, state));
     }
 
     private void ClickShow(LocalAdPresentation presentation)

@@ -42,16 +42,62 @@ public sealed class SpinSceneTests : IDisposable
         Assert.Equal(1f, test.TimeScale);
         Assert.Contains("Ad watched. Reward triggered. Ads today: 1", test.Infos);
         Assert.Contains("Generated Item: Pouch of coins with Value: 25", test.Infos);
-        Assert.Equal(25f, Coins);
         var prize = Find<Label>("Canvas", "Prize", "Prize value");
         Assert.True(prize.Object.ActiveInHierarchy);
 
+        // The coins come when the rolling number comes to rest on the prize, and the prize waits to be collected.
+        Assert.Equal(0f, Coins);
         test.StepSeconds(2.1f);
         Assert.Equal("25", prize.Text);
+        Assert.Equal(25f, Coins);
         Assert.Equal("Coins: 25", Find<Label>("Canvas", "Coins").Text);
-        test.StepSeconds(2f);
+        test.StepSeconds(5f);
+        Assert.True(prize.Object.ActiveInHierarchy);
+        Assert.True(Find<Button>("Canvas", "Prize", "Collect").Press());
+        test.Step();
         Assert.False(prize.Object.ActiveInHierarchy);
+        Assert.Equal(25f, Coins);
+        Assert.Equal("Spins left today: 19", Find<Label>("Canvas", "Spins left").Text);
         Assert.Empty(test.Errors);
+    }
+
+    [Fact]
+    public void While_a_prize_shows_no_second_ad_can_start_and_a_prize_cut_short_is_paid_once()
+    {
+        WaitForLoad();
+        test.Random.Floats(60f);
+        WatchSpinAd();
+        test.Step();
+        Assert.True(Find<Label>("Canvas", "Prize", "Prize value").Object.ActiveInHierarchy);
+
+        // A click on the spin button lands on the prize's shade: the spin is not asked for a show at all.
+        Assert.True(Find<Button>("Canvas", "Spin button").Interactable);
+        var asked = ShowRequests();
+        test.Input.Click(new Vector2(640f, 360f + 130f));
+        test.Step(3);
+        Assert.False(Overlay.IsOpen);
+        Assert.Equal(asked, ShowRequests());
+
+        // Collected while the number still rolls: paid at once, and only once.
+        Assert.True(Find<Button>("Canvas", "Prize", "Collect").Press());
+        test.Step();
+        Assert.Equal(25f, Coins);
+        test.StepSeconds(3f);
+        Assert.Equal(25f, Coins);
+    }
+
+    [Fact]
+    public void Leaving_the_screen_while_the_prize_rolls_still_pays_it()
+    {
+        WaitForLoad();
+        test.Random.Floats(60f);
+        WatchSpinAd();
+        test.Step();
+        Assert.Equal(0f, Coins);
+
+        test.World.Scenes.Load(BuildList.Menu);
+        test.Step();
+        Assert.Equal(25f, Coins);
     }
 
     [Fact]
@@ -65,6 +111,7 @@ public sealed class SpinSceneTests : IDisposable
         test.Step();
 
         Assert.Contains("Ad skipped. No reward.", test.Infos);
+        Assert.StartsWith("Ad skipped", Find<Label>("Canvas", "Ad notice").Text, StringComparison.Ordinal);
         Assert.Equal(0f, Coins);
         Assert.False(Find<Label>("Canvas", "Prize", "Prize value").Object.ActiveInHierarchy);
         WaitForLoad(2);
@@ -205,6 +252,17 @@ public sealed class SpinSceneTests : IDisposable
         var next = test.Restart();
         next.Step();
         return next;
+    }
+
+    // What the spin logs when its button asks it for a show, loaded or not.
+    private int ShowRequests() => test.Infos.Count(l => l is "Ad started." or "Ad not loaded. Loading...");
+
+    private void WatchSpinAd()
+    {
+        Assert.True(Find<Button>("Canvas", "Spin button").Press());
+        test.Step(2);
+        test.StepSeconds(5f);
+        Release(LocalAdOverlay.CloseCenter);
     }
 
     private void WaitForLoad(int count = 1)

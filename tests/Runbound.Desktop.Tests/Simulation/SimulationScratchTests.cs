@@ -43,7 +43,9 @@ public sealed class SimulationScratchTests
             await Task.Delay(20);
         }
 
-        using (var kill = Process.Start("kill", ["-INT", child.Id.ToString(CultureInfo.InvariantCulture)]))
+        // SIGTERM rather than Ctrl+C's SIGINT: a test run started in the background inherits SIGINT ignored, and the
+        // child rightly keeps ignoring it.
+        using (var kill = Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
         }

@@ -17,6 +17,9 @@ public static class SpinScene
 {
     public const string Name = "Reward spin";
 
+    // The prize and its shade draw over the rest of the screen.
+    private const int PrizeOrder = 20;
+
     /// <summary>The saved variable the prizes and the bonus pay into.</summary>
     public static string CoinsVariable => GameData.Default.Library.Name("saved", "PlayerCoins");
 
@@ -39,11 +42,17 @@ public static class SpinScene
         var cooldownText = Ui.Label(canvas, "Cooldown text", string.Empty, new Vector2(0f, 60f), fontSize: 28f, size: new Vector2(800f, 44f));
         cooldownText.Color = Palette.Gold;
 
-        // The draw lives outside the prize panel, so that its rolling number goes on while the panel hides.
-        var prize = Ui.Panel(canvas, "Prize", new Vector2(0f, -110f), new Vector2(560f, 220f), Palette.PanelDark);
-        Ui.Label(prize.Object, "Heading", "You won", new Vector2(0f, 70f), fontSize: 30f);
-        var prizeText = Ui.Label(prize.Object, "Prize value", "0", new Vector2(0f, 5f), fontSize: 64f, size: new Vector2(400f, 80f));
+        // The prize shows over a shade that takes every click until the player collects it, so that no second ad
+        // can start while a prize is on show. The draw lives outside it, so that its rolling number goes on while it hides.
+        var prize = Ui.Panel(canvas, "Prize", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), Palette.Shade);
+        prize.SortingOrder = PrizeOrder;
+        var box = Ui.Panel(prize.Object, "Box", new Vector2(0f, -110f), new Vector2(560f, 220f), Palette.PanelDark);
+        box.SortingOrder = PrizeOrder;
+        var heading = Ui.Label(prize.Object, "Heading", "You won", new Vector2(0f, -40f), fontSize: 30f);
+        heading.SortingOrder = PrizeOrder;
+        var prizeText = Ui.Label(prize.Object, "Prize value", "0", new Vector2(0f, -105f), fontSize: 64f, size: new Vector2(400f, 80f));
         prizeText.Color = Palette.Gold;
+        prizeText.SortingOrder = PrizeOrder;
         var draw = scene.Add("Prize draw").AddComponent<RandomGeneratorWithRarity>();
         draw.rewardText = prizeText;
         draw.items = [.. spinTable.prizes.Select(p => new RandomGeneratorWithRarity.Item { itemName = p.itemName, itemValue = p.itemValue, dropChance = p.dropChance })];
@@ -51,8 +60,15 @@ public static class SpinScene
         prizeGlue.generator = draw;
         prizeGlue.variableName = CoinsVariable;
         prizeGlue.showSeconds = spinTable.prizeShowSeconds;
-        Ui.Button(prize.Object, "Collect", "Collect", new Vector2(0f, -70f), prizeGlue.Collect, new Vector2(200f, 50f));
+        var collect = Ui.Button(prize.Object, "Collect", "Collect", new Vector2(0f, -180f), prizeGlue.Collect, new Vector2(200f, 50f), Palette.Good);
+        collect.SortingOrder = PrizeOrder;
+        collect.Transform.Find("Caption")!.Object.GetComponent<Label>()!.SortingOrder = PrizeOrder;
         prize.Object.SetActive(false);
+
+        var notice = Ui.Label(canvas, "Ad notice", string.Empty, new Vector2(0f, 18f), fontSize: 24f, size: new Vector2(800f, 36f));
+        notice.Color = Palette.Bad;
+        var spinsLeft = Ui.Label(canvas, "Spins left", string.Empty, new Vector2(-400f, 130f), fontSize: 24f, size: new Vector2(300f, 40f));
+        spinsLeft.Color = Palette.Text;
 
         var spinObject = scene.Add("Spin");
         var spin = spinObject.AddComponent<GetReward>();
@@ -65,6 +81,13 @@ public static class SpinScene
         spin.cooldownDuration = spinTable.cooldownSeconds;
         spin.dailyLimitReachedText = spinTable.dailyLimitReachedText;
         spinObject.AddComponent<watchreward>();
+        var outcome = spinObject.AddComponent<AdOutcomeNotice>();
+        outcome.placementId = spin.placementId;
+        outcome.notice = notice;
+        var left = spinsLeft.Object.AddComponent<SpinsLeftLabel>();
+        left.spin = spin;
+        left.label = spinsLeft;
+        prize.Object.AddComponent<ActivationEvent>().onActivated.AddSceneListener(left.Refresh);
 
         var bonusButton = Ui.Button(canvas, "Bonus button", string.Format(CultureInfo.InvariantCulture, "Free bonus: +{0} coins", spinTable.bonusCoins), new Vector2(0f, -270f), size: new Vector2(400f, 60f));
         var bonus = bonusButton.Object.AddComponent<SavedVariableAdder>();
