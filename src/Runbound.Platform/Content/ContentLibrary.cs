@@ -144,9 +144,18 @@ public sealed class ContentLibrary
 
     /// <summary>The text of a shared name ("saved", "PlayerCoins"); throws a <see cref="ContentException"/> when the names table does not declare it.</summary>
     public string Name(string kind, string key)
-        => Shared(kind, key) is { } value && YamlNodes.Text(value.Node) is { } text
-            ? text
-            : throw new ContentException([new ContentError(Display("tables"), 1, 1, key, $"unknown shared name '${kind}.{key}'")]);
+    {
+        if (Shared(kind, key) is { } value && YamlNodes.Text(value.Node) is { } text)
+        {
+            return text;
+        }
+
+        // The program asks for the name, so the fault is placed at the names table that should declare it.
+        var error = tables.TryGetValue("names", out var table)
+            ? new ContentError(table.File, (int)table.Node.Start.Line, (int)table.Node.Start.Column, key, $"unknown shared name '${kind}.{key}' (the names table declares no '{key}' under '{kind}', and the program needs it)")
+            : new ContentError(Display("tables"), 1, 1, key, $"unknown shared name '${kind}.{key}': the content has no names table");
+        throw new ContentException([error]);
+    }
 
     /// <summary>Names the world's physics layers as the names table declares them.</summary>
     public void NameLayers(PhysicsLayers physicsLayers)

@@ -417,7 +417,7 @@ public sealed class SceneContentTests
         Assert.Equal("PlayerCoins", library.Name("saved", "Coins"));
         Assert.Throws<ContentException>(() => library.Table<List<Item>>("missing"));
         Assert.Throws<ContentException>(() => library.Table<List<int>>("prizes"));
-        Assert.Throws<ContentException>(() => library.Name("saved", "Nope"));
+        Assert.Equal(("content/tables/names.yaml", 2, "Nope"), Assert.Single(Assert.Throws<ContentException>(() => library.Name("saved", "Nope")).Errors) is var e ? (e.File, e.Line, e.Name) : default);
     }
 
     [Fact]
