@@ -20,8 +20,9 @@ internal sealed class ContentFile
     {
         try
         {
+            // Merge keys (<<: *anchor) let a file share a block of fields between its objects.
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(new MergingParser(new Parser(new StringReader(text))));
             return new ContentFile(path, stream.Documents.Count > 0 ? stream.Documents[0].RootNode : null);
         }
         catch (YamlException exception)

@@ -177,6 +177,27 @@ public sealed class SceneContentTests
     }
 
     [Fact]
+    public void A_file_may_share_a_block_of_fields_between_its_objects_with_anchors_and_merge_keys()
+    {
+        using var test = new ContentFixture().Level("""
+            objects:
+              - name: First
+                components:
+                  - Probe: &tuned { speed: 2.5, numbers: [1, 2] }
+              - name: Second
+                components:
+                  - Probe:
+                      <<: *tuned
+                      count: 3
+            """).LoadedLevel();
+        var roots = test.World.ActiveScene!.Roots;
+        var second = roots[1].GetComponent<Probe>()!;
+
+        Assert.Equal((2.5f, 3, 2.5f), (roots[0].GetComponent<Probe>()!.speed, second.count, second.speed));
+        Assert.NotSame(roots[0].GetComponent<Probe>()!.numbers, second.numbers);
+    }
+
+    [Fact]
     public void Fields_left_out_keep_the_components_defaults()
     {
         using var test = new ContentFixture().Level("""
