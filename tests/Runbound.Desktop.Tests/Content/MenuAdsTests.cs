@@ -88,7 +88,7 @@ public sealed class MenuAdsTests : IDisposable
         folder.Dispose();
     }
 
-    private bool[] Specials() => [.. GameData.Default.Menu.specials.Select(name => Canvas("Specials", name).ActiveSelf)];
+    private bool[] Specials() => [.. GameData.Default.Menu.specials.Select(name => Canvas("Specials", name, "Today").ActiveSelf)];
 
     private TestWorld Start(float offerDraw)
     {

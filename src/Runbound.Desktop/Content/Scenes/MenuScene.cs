@@ -98,9 +98,12 @@ public static class MenuScene
         var slots = new List<SceneObject?>();
         for (var i = 0; i < menu.specials.Count; i++)
         {
+            // Every special keeps its slot, dim; the day's draw lights the chosen ones.
             var slot = Ui.Panel(row, menu.specials[i], new Vector2((i - ((menu.specials.Count - 1) / 2f)) * 196f, 0f), new Vector2(184f, 52f), Palette.PanelDark);
-            Ui.Label(slot.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
-            slots.Add(slot.Object);
+            Ui.Label(slot.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.TextDim;
+            var lit = Ui.Panel(slot.Object, "Today", Vector2.Zero, new Vector2(184f, 52f), Palette.Accent);
+            Ui.Label(lit.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
+            slots.Add(lit.Object);
         }
 
         var choice = scene.Add("Daily specials").AddComponent<DailyRandom>();
