@@ -129,7 +129,7 @@ public sealed partial class LadderAndLeverTests : IDisposable
     {
         // The bell rings on the way to the ladder; the climb button shows only at the ladder.
         Assert.False(Find("/Canvas/Climb Button").ActiveSelf);
-        RunTo(7.9f);
+        RunTo(6.2f);
         Assert.Contains("Bell", Played);
         Assert.True(Find("/Canvas/Climb Button").ActiveSelf);
 
