@@ -123,7 +123,7 @@ public sealed class ContentLintTests
         }
 
         Assert.True(pickups > 0);
-        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms, BuildList.LadderAndLever })
+        for (var level = 0; level < Data.Scenes.Count; level++)
         {
             Assert.True(Loaded(level, test => test.World.Physics.Layers.Collides(triggers, player)), $"scene {level}: Triggers must meet Player");
         }
@@ -133,11 +133,11 @@ public sealed class ContentLintTests
     private static IReadOnlyList<string>? AnimatorParametersOf(Type type)
         => type.GetProperty("AnimatorParameters", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as IReadOnlyList<string>;
 
-    /// <summary>Every object of the data-built scenes and of every template they copy, with where it comes from.</summary>
+    /// <summary>Every object of every scene of the build list and of every template they copy, with where it comes from.</summary>
     private static IEnumerable<(string Where, SceneObject Object)> EveryObject()
     {
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
-        foreach (var level in new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms, BuildList.LadderAndLever })
+        for (var level = 0; level < Data.Scenes.Count; level++)
         {
             var objects = Loaded(level, test =>
             {
