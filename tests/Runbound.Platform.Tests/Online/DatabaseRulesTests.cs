@@ -43,6 +43,8 @@ public sealed class DatabaseRulesTests : IDisposable
     [MemberData(nameof(DefaultRules))]
     public async Task The_default_rules_let_a_player_reach_only_its_own_record_and_board_entries_and_read_the_boards(string? who, string request, string path, bool allowed)
     {
+        // The first open writes the default beside the tree; the second reads it back from there.
+        Open();
         var db = Open();
         signedIn = who;
         var address = path == "/" ? DatabasePath.Root : DatabasePath.Of(path.Split('/'));

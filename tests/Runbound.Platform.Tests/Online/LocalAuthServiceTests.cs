@@ -145,6 +145,32 @@ public sealed class LocalAuthServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_sign_in_cut_short_between_its_writes_leaves_one_working_remembered_sign_in(bool beforeTheSessionFile)
+    {
+        var service = Open();
+        await service.CreateUserWithEmailAndPasswordAsync("ada@example.com", Password);
+        var sessionPath = folder.File(LocalAuthService.SessionFileName);
+        var accountsPath = folder.File(LocalAuthService.AccountsFileName);
+        var oldSession = File.ReadAllText(sessionPath);
+        await service.SignInWithEmailAndPasswordAsync("ada@example.com", Password);
+        var newSession = File.ReadAllText(sessionPath);
+
+        // What a kill leaves between the writes: the accounts hold both tokens' hashes, the session file either token.
+        var accounts = JsonNode.Parse(File.ReadAllText(accountsPath))!;
+        var oldToken = (string)JsonNode.Parse(oldSession)!["token"]!;
+        accounts["accounts"]![0]!["previousSession"] = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(oldToken)));
+        File.WriteAllText(accountsPath, accounts.ToJsonString());
+        File.WriteAllText(sessionPath, beforeTheSessionFile ? oldSession : newSession);
+
+        Assert.NotNull(Open().CurrentUser);
+        Assert.Null(JsonNode.Parse(File.ReadAllText(accountsPath))!["accounts"]![0]!["previousSession"]);
+        File.WriteAllText(sessionPath, beforeTheSessionFile ? newSession : oldSession);
+        Assert.Null(Open().CurrentUser);
+    }
+
+    [Theory]
     [InlineData("""{"userId":"someone","token":"AAAA"}""")]
     [InlineData("not json")]
     public async Task A_forged_or_damaged_session_file_signs_nobody_in(string session)

@@ -151,6 +151,12 @@ public sealed class DamagedFileTests : IDisposable
             await Task.WhenAny(signIn).WaitAsync(HandOverWaits.Bound);
             Assert.Equal(kept.Contains(email), signIn.IsCompletedSuccessfully);
         }
+
+        // What was kept is on the disk again, and sound: the next start finds nothing to report.
+        var next = new MemoryLogSink();
+        _ = new LocalAuthService(folder.Path, new EngineLog([next]), Noon, passwordIterations: 1_000);
+        Assert.Empty(next.Lines);
+        Assert.Equal(kept.Length > 0, File.Exists(folder.File(LocalAuthService.AccountsFileName)));
     }
 
     public static TheoryData<string, string?> DamagedTrees => new()
@@ -174,6 +180,11 @@ public sealed class DamagedFileTests : IDisposable
         AssertKeptAsideAndReported(LocalCloudDatabase.FileName, damaged);
         var read = await ReadAsRoot(database, "Leaderboards");
         Assert.Equal(board, read);
+
+        // What was kept is on the disk again, and sound: the next start reads it without a word.
+        var next = new MemoryLogSink();
+        Assert.Equal(board, await ReadAsRoot(new LocalCloudDatabase(folder.Path, new EngineLog([next]), Noon), "Leaderboards"));
+        Assert.Empty(next.Lines);
     }
 
     [Theory]

@@ -116,6 +116,26 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void A_deleted_key_and_a_cleared_store_reach_the_file_at_the_next_flush()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("settings.json");
+        var store = SettingsStore.Open(path, new EngineLog(), Noon);
+        store.SetInt("Coins", 10);
+        store.SetInt("Tokens", 2);
+        store.Flush();
+
+        store.DeleteKey("Coins");
+        store.Flush();
+        Assert.Equal(["Tokens"], SettingsStore.Open(path, new EngineLog(), Noon).Keys);
+
+        store.DeleteAll();
+        store.Flush();
+        Assert.Empty(SettingsStore.Open(path, new EngineLog(), Noon).Keys);
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void A_missing_file_is_an_empty_store_without_a_warning()
     {
         using var folder = new TemporaryFolder();

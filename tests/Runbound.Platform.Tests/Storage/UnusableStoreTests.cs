@@ -80,6 +80,45 @@ public sealed class UnusableStoreTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
+    [Theory]
+    [InlineData(DataFolder.SettingsFileName)]
+    [InlineData(DataFolder.VariablesFileName)]
+    [InlineData(LocalAuthService.AccountsFileName)]
+    [InlineData(LocalAuthService.SessionFileName)]
+    [InlineData(LocalCloudDatabase.FileName)]
+    public async Task A_store_file_that_another_program_holds_cannot_be_read_and_is_left_as_it_is(string held)
+    {
+        // A file held without sharing cannot be read even by an all-powerful user, so this runs in the tests' own process.
+        var files = Seed();
+        File.WriteAllText(folder.File(DatabaseRules.FileName), Online.LocalCloudDatabaseTests.OpenRules);
+        var lines = new MemoryLogSink();
+        var log = new EngineLog([lines]);
+        using (new FileStream(folder.File(held), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var settings = SettingsStore.Open(folder.File(DataFolder.SettingsFileName), log);
+            var variables = Platform.Graphs.GraphVariables.Open(folder.File(DataFolder.VariablesFileName), log);
+            var auth = new LocalAuthService(folder.Path, log, passwordIterations: 1_000);
+            var database = new LocalCloudDatabase(folder.Path, log, auth: auth);
+            settings.SetInt("Coins", 9);
+            settings.Flush();
+            variables.Declare("PlayerCoins");
+            variables.Set("PlayerCoins", 9f);
+            variables.Flush();
+            var signUp = auth.CreateUserWithEmailAndPasswordAsync("new@example.com", "secret-word");
+            await Task.WhenAny(signUp).WaitAsync(HandOverWaits.Bound);
+            var write = database.SetValueAsync(DatabasePath.Of("users", "someone", "coins"), 9);
+            await Task.WhenAny(write).WaitAsync(HandOverWaits.Bound);
+
+            Assert.Equal(held is not DataFolder.SettingsFileName, settings.CanSave);
+            Assert.Equal(held is not DataFolder.VariablesFileName, variables.CanSave);
+            Assert.Equal(held is not (LocalAuthService.AccountsFileName or LocalAuthService.SessionFileName), signUp.IsCompletedSuccessfully);
+            Assert.Equal(held is not LocalCloudDatabase.FileName, write.IsCompletedSuccessfully);
+        }
+
+        Assert.Contains($"{folder.File(held)} cannot be read", Assert.Single(lines.Texts(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(files[held], File.ReadAllText(folder.File(held)));
+    }
+
     [Fact]
     public void A_data_folder_that_is_a_file_gives_one_notice_and_the_game_runs_in_memory()
     {
