@@ -64,10 +64,17 @@ public sealed class RewardsWallet : Component
 
     private void Show(Label? label, string variable)
     {
-        if (label.IsAlive())
+        if (!label.IsAlive())
         {
-            // Plain whole numbers, which the achievements read back whatever the device culture.
-            label.Text = ((int)MathF.Floor(Variables.Get(variable))).ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        // Plain whole numbers, which the achievements read back whatever the device culture; a new text only when
+        // the number changed, so that a frame allocates nothing.
+        var shown = (int)MathF.Floor(Variables.Get(variable));
+        if (!int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var current) || current != shown)
+        {
+            label.Text = shown.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -59,6 +59,29 @@ public sealed class RewardsSceneTests
         Assert.Equal("Spins 3 / 5", Find<Label>(test, "Spin Master Achievements", "Entry 1", "Progress").Text);
     }
 
+    [Fact]
+    public void A_claimed_reward_reads_claimed_and_its_row_dims_while_one_not_reached_keeps_claim()
+    {
+        using var folder = new TemporaryFolder();
+        using var test = Rewards(folder);
+        test.Step();
+        var wallet = test.Find<RewardsWallet>();
+        test.World.Variables.Set(wallet.coinsVariable, 30f);
+        test.StepSeconds(1f);
+
+        var reached = ClaimOf(test, "Coins", 1);
+        var notReached = ClaimOf(test, "Coins", 2);
+        Assert.Equal("Claim", Find<Label>(test, "Coins", "Entry 1", "Claim", "Caption").Text);
+        Assert.True(reached.Press());
+        test.Step();
+
+        Assert.Equal("Claimed", Find<Label>(test, "Coins", "Entry 1", "Claim", "Caption").Text);
+        Assert.True(Find<Label>(test, "Coins", "Entry 1", "Name").Alpha < 1f);
+        Assert.False(notReached.Interactable);
+        Assert.Equal("Claim", Find<Label>(test, "Coins", "Entry 2", "Claim", "Caption").Text);
+        Assert.Equal(1f, Find<Label>(test, "Coins", "Entry 2", "Name").Alpha);
+    }
+
     private static TestWorld Rewards(TemporaryFolder folder)
         => TestWorld.WithScenes(GameData.Default.Scenes, o =>
         {

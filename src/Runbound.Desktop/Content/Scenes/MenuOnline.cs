@@ -77,7 +77,7 @@ public static class MenuOnline
 
     private static void AddReferralBox(SceneObject canvas, OnlineTable table)
     {
-        var box = Ui.Panel(canvas, "Referral box", new Vector2(-505f, 110f), new Vector2(262f, 190f), Palette.PanelDark).Object;
+        var box = Ui.Panel(canvas, "Referral box", new Vector2(-512f, -5f), new Vector2(262f, 190f), Palette.PanelDark).Object;
         Ui.Label(box, "Heading", table.referralHeading, new Vector2(0f, 70f), fontSize: 22f, size: new Vector2(230f, 30f)).Color = Palette.TextDim;
         var field = Ui.TextField(box, "Code", table.referralPlaceholder, new Vector2(0f, 28f), size: new Vector2(226f, 46f));
         field.CharacterLimit = HostedLeaderboard.MaxUsernameLength;

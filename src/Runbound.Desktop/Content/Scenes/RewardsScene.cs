@@ -39,7 +39,9 @@ public static class RewardsScene
         ShowTab(daily, dailyTab, lifetime, lifetimeTab);
 
         var wallet = BuildWallet(scene, canvas);
-        var floating = Ui.Label(canvas, "Floating reward", string.Empty, new Vector2(0f, -250f), fontSize: 48f, size: new Vector2(400f, 70f));
+        // The payout rises from just above the balances it goes into (the daily reward, the tokens and ZIB), so that
+        // "+ 10" reads as what those numbers gained.
+        var floating = Ui.Label(canvas, "Floating reward", string.Empty, new Vector2(384f, -282f), fontSize: 40f, size: new Vector2(300f, 56f));
         floating.Color = Palette.Gold;
         floating.SortingOrder = 10;
         floating.Object.SetActive(false);
@@ -112,6 +114,7 @@ public static class RewardsScene
     private static List<DailyTaskManager.DailyTask> TaskBlock(SceneObject parent, Vector2 center, RewardBlock block)
     {
         var rows = Block(parent, block.heading, center, 230f, 85f, block.entries.Count);
+        MarkClaims(rows, block, DailyTaskManager.ClaimedPrefix);
         return [.. block.entries.Select((entry, i) => new DailyTaskManager.DailyTask
         {
             label = entry.label,
@@ -130,6 +133,7 @@ public static class RewardsScene
     private static List<SimplifiedAchievementManager.Achievement> AchievementBlock(SceneObject parent, Vector2 center, RewardBlock block)
     {
         var rows = Block(parent, block.heading, center, 162f, 62f, block.entries.Count);
+        MarkClaims(rows, block, SimplifiedAchievementManager.ClaimedPrefix);
         return [.. block.entries.Select((entry, i) => new SimplifiedAchievementManager.Achievement
         {
             label = entry.label,
@@ -143,6 +147,19 @@ public static class RewardsScene
             rewardButton = rows[i].Claim,
             key = entry.key,
         })];
+    }
+
+    // Each row shows whether its reward was claimed: the button reads "Claimed" and the row dims.
+    private static void MarkClaims(List<EntryRow> rows, RewardBlock block, string claimedPrefix)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var mark = rows[i].Claim.Object.AddComponent<ClaimedMark>();
+            mark.rewardKey = block.entries[i].key;
+            mark.claimedPrefix = claimedPrefix;
+            mark.caption = rows[i].Claim.Object.Transform.Find("Caption")?.Object.GetComponent<Label>();
+            mark.rowTexts = [rows[i].Name, rows[i].Description, rows[i].Progress];
+        }
     }
 
     // A panel with a heading and one row per entry: name and description on the left, progress and claim on the right.
