@@ -88,7 +88,9 @@ public sealed class InterfaceLintTests : IDisposable
             for (var j = i + 1; j < texts.Count; j++)
             {
                 var (a, b) = (texts[i], texts[j]);
-                if (a.Label.SortingOrder != b.Label.SortingOrder || IsAncestor(a.Label.Object, b.Label.Object) || IsAncestor(b.Label.Object, a.Label.Object))
+                // A copy of a text in the same place (a lit face over a dim one) shows as one text.
+                var sameText = a.Label.PlainText == b.Label.PlainText && a.Box == b.Box;
+                if (sameText || a.Label.SortingOrder != b.Label.SortingOrder || IsAncestor(a.Label.Object, b.Label.Object) || IsAncestor(b.Label.Object, a.Label.Object))
                 {
                     continue;
                 }

@@ -102,7 +102,7 @@ public static class MenuScene
             var slot = Ui.Panel(row, menu.specials[i], new Vector2((i - ((menu.specials.Count - 1) / 2f)) * 196f, 0f), new Vector2(184f, 52f), Palette.PanelDark);
             Ui.Label(slot.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.TextDim;
             var lit = Ui.Panel(slot.Object, "Today", Vector2.Zero, new Vector2(184f, 52f), Palette.Accent);
-            Ui.Label(lit.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Text;
+            Ui.Label(lit.Object, "Name", menu.specials[i], Vector2.Zero, fontSize: 22f, size: new Vector2(176f, 48f)).Color = Palette.Night;
             slots.Add(lit.Object);
         }
 
