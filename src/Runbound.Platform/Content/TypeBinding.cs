@@ -7,8 +7,8 @@ namespace Runbound.Platform.Content;
 
 /// <summary>
 /// The editor-set members of a type, found by reflection once per type: public instance fields, public properties
-/// with a public setter, and editor-bound events (read-only members of an event type). Setters are compiled, so that
-/// copying a template costs about what the same assignments cost in code.
+/// with a public setter, and editor-bound events (read-only members of an event type). Setters are compiled (at
+/// their first use), so that copying a template costs about what the same assignments cost in code.
 /// </summary>
 internal sealed class TypeBinding
 {
@@ -22,21 +22,27 @@ internal sealed class TypeBinding
         var construct = type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null;
         if (construct && !type.IsAbstract)
         {
-            Create = type.IsValueType
-                ? () => Activator.CreateInstance(type)!
-                : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+            if (type.IsValueType)
+            {
+                Create = () => Activator.CreateInstance(type)!;
+            }
+            else
+            {
+                var make = new Lazy<Func<object>>(() => Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile());
+                Create = () => make.Value();
+            }
         }
 
-        var nullability = new NullabilityInfoContext();
+        // The context is not safe to share between threads; each reading makes its own.
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (IsEvent(field.FieldType))
             {
-                AddMember(field.Name, field.FieldType, null, Getter(type, field), null);
+                AddMember(field.Name, field.FieldType, null, () => Getter(type, field), static () => null);
             }
             else if (!field.IsInitOnly)
             {
-                AddMember(field.Name, field.FieldType, Setter(type, field), null, nullability.Create(field));
+                AddMember(field.Name, field.FieldType, () => Setter(type, field), null, () => new NullabilityInfoContext().Create(field));
             }
         }
 
@@ -50,11 +56,11 @@ internal sealed class TypeBinding
 
             if (IsEvent(property.PropertyType) && property.GetMethod is { IsPublic: true })
             {
-                AddMember(property.Name, property.PropertyType, null, Getter(type, property), null);
+                AddMember(property.Name, property.PropertyType, null, () => Getter(type, property), static () => null);
             }
             else if (property.SetMethod is { IsPublic: true } setter)
             {
-                AddMember(property.Name, property.PropertyType, Setter(type, setter, property.PropertyType), null, nullability.Create(property));
+                AddMember(property.Name, property.PropertyType, () => Setter(type, setter, property.PropertyType), null, () => new NullabilityInfoContext().Create(property));
             }
         }
     }
@@ -70,8 +76,8 @@ internal sealed class TypeBinding
 
     public MemberBinding? Member(string name) => members.GetValueOrDefault(name);
 
-    private void AddMember(string name, Type valueType, Action<object, object?>? set, Func<object, object?>? get, NullabilityInfo? nullability)
-        => members.TryAdd(name, new MemberBinding(name, valueType, set, get, nullability));
+    private void AddMember(string name, Type valueType, Func<Action<object, object?>>? makeSetter, Func<Func<object, object?>>? makeGetter, Func<NullabilityInfo?> readNullability)
+        => members.TryAdd(name, new MemberBinding(name, valueType, makeSetter, makeGetter, readNullability));
 
     private static int Depth(Type type)
     {
