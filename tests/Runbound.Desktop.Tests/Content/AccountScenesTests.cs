@@ -221,7 +221,19 @@ public sealed class AccountScenesTests : IDisposable
         Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains(Password, StringComparison.Ordinal));
         foreach (var file in Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories))
         {
-            Assert.DoesNotContain(Password, File.ReadAllText(file), StringComparison.Ordinal);
+            // A store saving in the background renames its temporary file away between the listing and the read;
+            // what it wrote is read under its kept name.
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (FileNotFoundException)
+            {
+                continue;
+            }
+
+            Assert.DoesNotContain(Password, text, StringComparison.Ordinal);
         }
     }
 
