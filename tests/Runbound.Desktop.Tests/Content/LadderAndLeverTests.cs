@@ -172,7 +172,10 @@ public sealed partial class LadderAndLeverTests : IDisposable
         // The cache's note lifts the player onto the tower, and the flag finishes the level.
         Type(CodeOf("/Canvas/Notes/Tower Note"));
         Assert.Equal(Find("/Tower Top").Transform.Position, PlayerAt, new Vector3Tolerance(0.02f));
-        RunTo(53f);
+        RunTo(51.95f);
+        Assert.True(Find("/Canvas/Win Panel").ActiveSelf);
+        Assert.Equal(0f, test.TimeScale);
+        ClickButton("/Canvas/Win Panel/Continue Button");
         Assert.True(GameManager.InstanceOf(test.World)!.IsGameOver);
         Assert.Empty(test.Errors);
 

@@ -169,6 +169,7 @@ public sealed class RunnerScenesTests : IDisposable
     [Theory]
     [InlineData(BuildList.EndlessChain, BuildList.EndlessPlatforms)]
     [InlineData(BuildList.EndlessPlatforms, BuildList.LadderAndLever)]
+    [InlineData(BuildList.LadderAndLever, BuildList.Account)]
     public void Crossing_the_finish_line_holds_the_game_on_the_win_panel_and_continue_loads_the_next_scene(int level, int next)
     {
         var test = Level(level);
@@ -185,17 +186,5 @@ public sealed class RunnerScenesTests : IDisposable
         test.StepSeconds(2.1f);
 
         Assert.Equal(next, test.World.Scenes.ActiveSceneIndex);
-    }
-
-    [Fact]
-    public void Crossing_the_last_levels_finish_line_loads_the_first_scene()
-    {
-        var test = Level(BuildList.LadderAndLever);
-        test.Step();
-
-        Touch(test.Find<LevelEnd>().Object, Player(test));
-        test.StepSeconds(2.1f);
-
-        Assert.Equal(BuildList.Account, test.World.Scenes.ActiveSceneIndex);
     }
 }
