@@ -70,12 +70,14 @@ public static class HeadlessSimulation
 
         output.WriteLine(string.Create(culture, $"allocated after the first {WarmUpSeconds} s: {allocatedAfterWarmUp} bytes in {allocatingFrames} of {Math.Max(0, frames - warmUpFrames)} frames"));
         output.WriteLine(string.Create(culture, $"runs: {game.Restarts} game overs reloaded, {game.LevelChanges} levels completed; jump presses {game.Runner.Jumps}"));
+        output.WriteLine(game.StallReport);
         output.WriteLine(string.Create(culture, $"log: {game.Log.Infos} information, {game.Log.Warnings} warnings, {game.Log.Errors} errors"));
         foreach (var line in game.Log.FirstProblems)
         {
             output.WriteLine($"  {line}");
         }
 
-        return game.Log.Errors == 0 ? 0 : 1;
+        // A stall is a fault of the level as much as an error line is.
+        return game.Log.Errors == 0 && game.Stalls == 0 ? 0 : 1;
     }
 }

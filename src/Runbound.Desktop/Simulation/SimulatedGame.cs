@@ -17,9 +17,20 @@ public sealed class SimulatedGame : IDisposable
 {
     private static readonly string? LevelNamespace = typeof(EnemyAI).Namespace;
 
+    /// <summary>Seconds of game time without progress after which the scripted player counts as stuck.</summary>
+    public const float StallSeconds = 15f;
+
+    // Progress is a step forward of at least this much past the farthest point reached.
+    private const float ProgressStep = 1f;
+
     private readonly SimulationOptions options;
     private readonly string folder;
     private Scene? watchedScene;
+    private SceneObject? player;
+    private float farthest;
+    private float sinceProgress;
+    private float elapsed;
+    private bool reloadingAfterStall;
 
     public SimulatedGame(SimulationOptions options)
     {
@@ -56,10 +67,22 @@ public sealed class SimulatedGame : IDisposable
     /// <summary>Loads of another scene (a completed level).</summary>
     public int LevelChanges { get; private set; }
 
+    /// <summary>Times the scripted player made no progress for <see cref="StallSeconds"/> and the level was loaded again.</summary>
+    public int Stalls { get; private set; }
+
+    /// <summary>When and where the first stall came, in game seconds and the player's x; null without one.</summary>
+    public (float Seconds, float X)? FirstStall { get; private set; }
+
+    /// <summary>The report's line on stalls.</summary>
+    public string StallReport => FirstStall is not { } first
+        ? "stalls: none, the player kept making progress"
+        : string.Create(CultureInfo.InvariantCulture, $"stalls: {Stalls}: the player made no progress for {StallSeconds} s (first at {first.Seconds:F1} s, x {first.X:F1}); the level was loaded again each time, so the figures measure a player on the move");
+
     /// <summary>Steps one frame and notes a scene load it brought.</summary>
     public void Step()
     {
         World.Step(options.FrameTime);
+        elapsed += options.FrameTime;
 
         // The scripted player skips every ad at once; left on screen, an ad would hold the game paused for good.
         if (World.Services.TryGet<AdService>() is LocalAdService { Presentation: { IsOver: false } ad })
@@ -69,7 +92,11 @@ public sealed class SimulatedGame : IDisposable
 
         if (World.ActiveScene != watchedScene)
         {
-            if (World.ActiveScene?.BuildIndex == watchedScene?.BuildIndex)
+            if (reloadingAfterStall)
+            {
+                reloadingAfterStall = false;
+            }
+            else if (World.ActiveScene?.BuildIndex == watchedScene?.BuildIndex)
             {
                 Restarts++;
             }
@@ -80,6 +107,14 @@ public sealed class SimulatedGame : IDisposable
 
             WatchScene();
         }
+
+        // A win panel holds the game until someone presses on; the scripted player does so at once.
+        if (World.Time.TimeScale == 0f && World.FindFirst<FinishPanel>() is { panel.ActiveSelf: true } finish)
+        {
+            finish.Continue();
+        }
+
+        WatchProgress();
     }
 
     /// <summary>The number of scene objects alive, children included.</summary>
@@ -106,11 +141,56 @@ public sealed class SimulatedGame : IDisposable
         }
     }
 
+    // A player held in place (wedged under a low ceiling, against a wall it cannot jump) would turn the rest of the
+    // run into figures of a standing player: such a stall is counted, and the level loaded again.
+    private void WatchProgress()
+    {
+        if (!player.IsAlive())
+        {
+            player = World.FindWithTag("Player");
+            if (player is null)
+            {
+                return;
+            }
+
+            farthest = player.Transform.Position.X;
+            sinceProgress = 0f;
+        }
+
+        // No stall while the game stands still (a pause, a panel, an ad).
+        if (World.Time.TimeScale == 0f)
+        {
+            return;
+        }
+
+        var x = player.Transform.Position.X;
+        if (x >= farthest + ProgressStep)
+        {
+            farthest = x;
+            sinceProgress = 0f;
+            return;
+        }
+
+        sinceProgress += options.FrameTime;
+        if (sinceProgress < StallSeconds)
+        {
+            return;
+        }
+
+        Stalls++;
+        FirstStall ??= (elapsed, x);
+        sinceProgress = 0f;
+        player = null;
+        reloadingAfterStall = true;
+        World.Scenes.Load(World.Scenes.ActiveSceneIndex);
+    }
+
     // A soak run plays one level for as long as asked: no finish line, a chaser that never catches up, and a player
     // whom the level's foes cannot kill.
     private void WatchScene()
     {
         watchedScene = World.ActiveScene;
+        player = null;
         if (options.WithoutLevelComponents)
         {
             QuietLevelComponents();

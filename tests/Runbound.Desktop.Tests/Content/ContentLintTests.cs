@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Runbound.Desktop.Content;
 using Runbound.Game.Graphs;
@@ -128,6 +129,99 @@ public sealed class ContentLintTests
             Assert.True(Loaded(level, test => test.World.Physics.Layers.Collides(triggers, player)), $"scene {level}: Triggers must meet Player");
         }
     }
+
+    [Fact]
+    public void No_foe_or_thing_that_is_no_ground_to_jump_from_leaves_less_headroom_than_the_player_under_a_ceiling()
+    {
+        var player = Data.Library.Template("Player").Build().GetComponent<Collider2D>()!.Bounds.Size.Y;
+        var faults = new List<string>();
+        var (platforms, items) = Loaded(BuildList.EndlessPlatforms, test =>
+        {
+            var spawner = test.Find<PlatformSpawner>();
+            var solid = new Dictionary<string, IReadOnlyList<Template>>
+            {
+                [PlatformSpawner.EnemySpawnTag] = spawner.enemyPrefabs.OfType<Template>().ToList(),
+                [PlatformSpawner.DecorationSpawnTag] = spawner.decorationPrefabs.OfType<Template>().ToList(),
+            };
+            return (spawner.platformPrefabs.OfType<Template>().ToList(), solid);
+        });
+
+        // A platform with every solid item the spawner may put on each of its points.
+        foreach (var platform in platforms)
+        {
+            var built = platform.Build();
+            var boxes = SolidBoxes(built, Vector2.Zero).ToList();
+            foreach (var point in built.Transform.Children.Where(c => items.ContainsKey(c.Object.Tag)))
+            {
+                foreach (var item in items[point.Object.Tag])
+                {
+                    FindLowGaps($"platform {platform.Name} with {item.Name} at its {point.Object.Name}", [.. boxes, .. SolidBoxes(item.Build(), new Vector2(point.Position.X, point.Position.Y))], player, faults);
+                }
+            }
+        }
+
+        foreach (var part in LevelParts())
+        {
+            FindLowGaps($"level part {part.Name}", SolidBoxes(part.Build(), Vector2.Zero).ToList(), player, faults);
+        }
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_gap_lint_finds_an_enemy_wedged_under_a_low_platform()
+    {
+        // A bat hanging just above the grass has no ceiling over it: the player goes over it. A cannon overhanging its
+        // pillar leaves a notch lower than the player, but over ground, which the player jumps from.
+        Box[] wedge =
+        [
+            new("grass", new(new(-7f, -9.8f), new(7f, 0.2f)), Ground: true),
+            new("slime", new(new(0.6f, 0.2f), new(1.4f, 1f)), Ground: false),
+            new("platform", new(new(-0.5f, 1.825f), new(2.5f, 2.575f)), Ground: true),
+            new("bat", new(new(-5f, 0.25f), new(-4.3f, 0.95f)), Ground: false),
+            new("cannon", new(new(4.05f, 0.95f), new(5.95f, 1.85f)), Ground: true),
+        ];
+        var faults = new List<string>();
+
+        FindLowGaps("the old bridge", wedge, 0.84f, faults);
+        FindLowGaps("the bridge", [wedge[0], wedge[2], wedge[3]], 0.84f, faults);
+
+        Assert.Equal(["the old bridge: between slime and platform only 0.825 of headroom, the player needs 0.84"], faults);
+    }
+
+    /// <summary>A solid thing's world box, and whether it is ground (to stand and jump from, or a ceiling to pass under).</summary>
+    private readonly record struct Box(string Name, Bounds2D Bounds, bool Ground);
+
+    /// <summary>
+    /// Where a thing that is no ground to jump from (a foe) stands under a ceiling with less room between them than the
+    /// player's height: the player can pass neither under it nor over it, and is wedged there.
+    /// </summary>
+    private static void FindLowGaps(string where, IReadOnlyList<Box> boxes, float playerHeight, List<string> faults)
+    {
+        const float touching = 0.01f;
+        foreach (var below in boxes)
+        {
+            foreach (var above in boxes)
+            {
+                var overlap = MathF.Min(below.Bounds.Max.X, above.Bounds.Max.X) - MathF.Max(below.Bounds.Min.X, above.Bounds.Min.X);
+                var gap = above.Bounds.Min.Y - below.Bounds.Max.Y;
+                if (!below.Ground && above.Ground && overlap > touching && gap > touching && gap < playerHeight)
+                {
+                    faults.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{where}: between {below.Name} and {above.Name} only {gap:0.###} of headroom, the player needs {playerHeight:0.###}"));
+                }
+            }
+        }
+    }
+
+    /// <summary>The world boxes of an object's colliders that stop the player, moved by an offset.</summary>
+    private static IEnumerable<Box> SolidBoxes(SceneObject root, Vector2 offset)
+        => root.SelfAndDescendants()
+            .Select(o => o.GetComponent<Collider2D>())
+            .OfType<Collider2D>()
+            .Where(c => !c.IsTrigger && c.Object.Layer != Layer("PlayerWeapon"))
+            .Select(c => new Box(c.Object.Name, new Bounds2D(c.Bounds.Min + offset, c.Bounds.Max + offset), c.Object.Layer == Layer("Ground")));
+
+    private static int Layer(string name) => int.Parse(Data.Library.Name("layer", name), System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The parameters a component type declares it sets on its object's animator, as its static AnimatorParameters list.</summary>
     private static IReadOnlyList<string>? AnimatorParametersOf(Type type)

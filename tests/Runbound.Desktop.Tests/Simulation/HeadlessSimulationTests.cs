@@ -1,9 +1,11 @@
+using System.Numerics;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Simulation;
 using Runbound.Desktop.Tests.Content;
 using Runbound.Game.Level;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
+using Runbound.Platform.Physics;
 
 namespace Runbound.Desktop.Tests.Simulation;
 
@@ -24,6 +26,32 @@ public sealed class HeadlessSimulationTests
         Assert.Contains("frames: 3050", text, StringComparison.Ordinal);
         Assert.Contains("median frame by minute (us): ", text, StringComparison.Ordinal);
         Assert.Matches(@"log: \d+ information, 0 warnings, 0 errors", text);
+        Assert.Contains("stalls: none", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_player_held_in_place_counts_as_a_stall_and_the_level_starts_again()
+    {
+        using var game = new SimulatedGame(new SimulationOptions { Scene = BuildList.EndlessPlatforms, Seconds = 60f, Soak = true });
+        var start = game.World.FindWithTag("Player")!.Transform.Position;
+
+        // A wall far too high to jump, a little way ahead of the start.
+        game.World.ActiveScene!.Add("Wall", o =>
+        {
+            o.Transform.Position = new Vector3(start.X + 4f, 10f, 0f);
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 30f);
+        });
+        for (var frame = 0; frame < (int)((SimulatedGame.StallSeconds + 1f) / 0.02f); frame++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(1, game.Stalls);
+        Assert.InRange(game.FirstStall!.Value.X, start.X + 2f, start.X + 4f);
+        Assert.Contains("the player made no progress for 15 s", game.StallReport, StringComparison.Ordinal);
+        Assert.Equal(0, game.Restarts);
+        Assert.Null(game.World.ActiveScene.Roots.FirstOrDefault(r => r.Name == "Wall"));
+        Assert.True(game.World.FindWithTag("Player")!.Transform.Position.X < start.X + 2f, "the level was loaded again");
     }
 
     [Theory]
