@@ -187,7 +187,16 @@ public sealed class StoreFile
                 pending = null;
             }
 
-            Write(next.Text, next.Version);
+            try
+            {
+                Write(next.Text, next.Version);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                // A fault no write should meet must not end the worker with the draining flag still set, or no
+                // later save would ever start.
+                log.Exception(exception, $"saving the {What} in the background");
+            }
         }
     }
 }
