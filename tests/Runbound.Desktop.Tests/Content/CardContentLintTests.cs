@@ -1,5 +1,7 @@
+using System.Numerics;
 using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Kit;
+using Runbound.Game.Graphs;
 using Runbound.Game.Progression;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
@@ -40,23 +42,92 @@ public sealed class CardContentLintTests
     [Theory]
     [InlineData(BuildList.EndlessChain)]
     [InlineData(BuildList.EndlessPlatforms)]
-    public void Each_runner_level_holds_cards_of_all_four_rarities_and_a_card_spawner(int level)
+    public void Each_runner_level_places_its_cards_only_through_spawners_that_can_place_every_card(int level)
     {
         using var test = Loaded(level);
-        var handPlaced = test.World.FindAll<CardData>(includeInactive: true);
-        var spawners = test.World.FindAll<CardSpawner>(includeInactive: true).Concat(TemplatesIn(test).SelectMany(SpawnersIn));
+        var spawners = test.World.FindAll<CardSpawner>(includeInactive: true).Concat(TemplatesIn(test).SelectMany(SpawnersIn)).ToList();
 
-        Assert.Equal(Enum.GetValues<CardData.Rarity>(), handPlaced.Select(c => c.cardRarity).Distinct().Order());
+        // No card lies in the level before its spawners have drawn: a card at the start would come every run.
+        Assert.Empty(test.World.FindAll<CardData>(includeInactive: true));
         Assert.NotEmpty(spawners);
+        var placeable = spawners.SelectMany(s => s.raritySets).Where(set => set.spawnChance > 0f).SelectMany(set => set.cardPrefabs)
+            .Select(t => t.Build().GetComponent<CardData>()!.cardID).Distinct().Order(StringComparer.Ordinal);
+        Assert.Equal(GameData.Default.Cards.Select(k => k.id).Order(StringComparer.Ordinal), placeable);
     }
 
     [Fact]
-    public void Every_rarity_has_a_face_of_its_own_and_none_looks_locked()
+    public void Every_card_spawner_of_the_levels_places_rarer_cards_less_often()
+    {
+        var spawners = new[] { BuildList.EndlessChain, BuildList.EndlessPlatforms }.SelectMany(level =>
+        {
+            using var test = Loaded(level);
+            return test.World.FindAll<CardSpawner>(includeInactive: true).Concat(TemplatesIn(test).SelectMany(SpawnersIn)).ToList();
+        });
+
+        Assert.All(spawners, spawner =>
+        {
+            var chance = RarityChances(spawner);
+            var rarities = Enum.GetValues<CardData.Rarity>();
+            for (var i = 1; i < rarities.Length; i++)
+            {
+                Assert.True(chance[rarities[i]] < chance[rarities[i - 1]], $"{rarities[i]} ({chance[rarities[i]]:0.###}) is not rarer than {rarities[i - 1]} ({chance[rarities[i - 1]]:0.###})");
+            }
+
+            Assert.True(chance[CardData.Rarity.L4] > 0f, "a legendary card can never come");
+        });
+    }
+
+    // Runs each level to its finish again and again (the player carried high above the ground, so that it meets
+    // nothing and picks nothing up) and counts the cards its spawners laid before the finish line.
+    [Theory]
+    [InlineData(BuildList.EndlessChain)]
+    [InlineData(BuildList.EndlessPlatforms)]
+    public void A_run_brings_several_common_cards_and_a_legendary_card_only_now_and_then(int level)
+    {
+        const int runs = 100;
+        using var folder = new TemporaryFolder();
+        using var test = TestWorld.WithScenes(GameData.Default.Scenes, o =>
+        {
+            o.FirstScene = level;
+            o.DataFolder = folder.Path;
+            o.Setup = w => ContentServices.Register(w, folder.Path);
+        });
+        var laid = Enum.GetValues<CardData.Rarity>().ToDictionary(r => r, _ => 0);
+        for (var run = 0; run < runs; run++)
+        {
+            test.World.LoadSceneNow(level);
+            test.Step();
+            var player = test.World.FindWithTag("Player")!;
+            var finish = test.Find<FinishPanel>().Transform.Position.X;
+            for (var x = player.Transform.Position.X; x < finish - 2f; x += 3f)
+            {
+                player.Transform.Position = new Vector3(x, 60f, 0f);
+                test.Step();
+            }
+
+            foreach (var card in test.World.FindAll<CardData>().Where(c => c.Transform.Position.X < finish))
+            {
+                laid[card.cardRarity]++;
+            }
+        }
+
+        var perRun = laid.ToDictionary(p => p.Key, p => p.Value / (float)runs);
+        var spread = string.Join(", ", perRun.Select(p => $"{p.Key} {p.Value:0.00}"));
+        Assert.True(perRun[CardData.Rarity.L1] >= 1f, "fewer than one common card a run: " + spread);
+        Assert.True(perRun[CardData.Rarity.L4] is > 0f and <= 0.4f, "legendary cards a run: " + spread);
+        Assert.True(perRun[CardData.Rarity.L1] > perRun[CardData.Rarity.L2] && perRun[CardData.Rarity.L2] > perRun[CardData.Rarity.L3]
+            && perRun[CardData.Rarity.L3] > perRun[CardData.Rarity.L4], "rarer cards do not come less often: " + spread);
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
+    public void Every_card_has_a_face_of_its_own_and_none_looks_locked()
     {
         var cards = GameData.Default.Cards;
-        var faces = cards.GroupBy(k => k.rarity).Select(g => Assert.Single(g.Select(k => k.face).Distinct())).ToList();
+        var faces = cards.Select(k => k.face).ToList();
 
-        Assert.Equal(4, faces.Distinct().Count());
+        Assert.All(faces, Assert.NotNull);
+        Assert.Equal(faces.Count, faces.Distinct().Count());
         Assert.DoesNotContain(Art.CardLocked, faces);
 
         // The card that a level places is the album's card: same id, rarity and face.
@@ -66,6 +137,30 @@ public sealed class CardContentLintTests
             var data = placed.GetComponent<CardData>()!;
             Assert.Equal((k.id, k.rarity, k.face), (data.cardID, data.cardRarity, placed.GetComponent<Platform.Rendering.SpriteRenderer>()!.Sprite));
         });
+    }
+
+    /// <summary>The chance that the spawner places a card of each rarity: its sets are tried in order, one draw each.</summary>
+    private static Dictionary<CardData.Rarity, float> RarityChances(CardSpawner spawner)
+    {
+        var chances = Enum.GetValues<CardData.Rarity>().ToDictionary(r => r, _ => 0f);
+        var reached = 1f;
+        foreach (var set in spawner.raritySets)
+        {
+            var hit = Math.Clamp(set.spawnChance, 0f, 1f);
+            if (set.cardPrefabs.Length == 0)
+            {
+                continue;
+            }
+
+            foreach (var template in set.cardPrefabs)
+            {
+                chances[template.Build().GetComponent<CardData>()!.cardRarity] += reached * hit / set.cardPrefabs.Length;
+            }
+
+            reached *= 1f - hit;
+        }
+
+        return chances;
     }
 
     private static TestWorld Loaded(int buildIndex)

@@ -121,13 +121,18 @@ public static class Art
     /// <summary>A layer of clouds, 32 by 4 units; its texture repeats seamlessly along x.</summary>
     public static readonly Sprite Clouds = new(CloudsTexture, 1024, 128, 32f);
 
-    /// <summary>The face of a card, 1.5 by 2 units (96 by 128 interface units in an image).</summary>
+    /// <summary>The back of a card not yet collected, 1.5 by 2 units (96 by 128 interface units in an image).</summary>
     public static readonly Sprite CardLocked = CardCell(0);
 
-    public static readonly Sprite CardCommon = CardCell(1);
-    public static readonly Sprite CardRare = CardCell(2);
-    public static readonly Sprite CardEpic = CardCell(3);
-    public static readonly Sprite CardLegendary = CardCell(4);
+    // Each card's own face, the same size, in album order: two commons, two rares, two epics, two legendaries.
+    public static readonly Sprite CardSprout = CardCell(1);
+    public static readonly Sprite CardPebble = CardCell(2);
+    public static readonly Sprite CardComet = CardCell(3);
+    public static readonly Sprite CardTide = CardCell(4);
+    public static readonly Sprite CardStorm = CardCell(5);
+    public static readonly Sprite CardPhantom = CardCell(6);
+    public static readonly Sprite CardPhoenix = CardCell(7);
+    public static readonly Sprite CardCrown = CardCell(8);
 
     /// <summary>A round shot, a quarter unit wide.</summary>
     public static readonly Sprite Bullet = new(BulletTexture, 16, 16, PixelsPerUnit);
@@ -207,6 +212,8 @@ public static class Art
     private static Sprite SparkCell(int index) =>
         new(SparkTexture, 3 * 48, 48, PixelsPerUnit) { Region = (index * 48, 0, 48, 48) };
 
+    private const int CardCells = 9;
+
     private static Sprite CardCell(int index) =>
-        new(CardTexture, 5 * 96, 128, PixelsPerUnit) { Region = (index * 96, 0, 96, 128) };
+        new(CardTexture, CardCells * 96, 128, PixelsPerUnit) { Region = (index * 96, 0, 96, 128) };
 }

@@ -29,7 +29,7 @@ public static class ArtBook
         [KitArt.PlatformTexture] = Platform,
         [KitArt.HillsTexture] = Hills,
         [KitArt.CloudsTexture] = Clouds,
-        [KitArt.CardTexture] = Cards,
+        [KitArt.CardTexture] = CardArt.Sheet,
         [KitArt.BulletTexture] = Bullet,
         [KitArt.LeverTexture] = Lever,
         [KitArt.LadderTexture] = Ladder,
@@ -238,35 +238,6 @@ public static class ArtBook
             brush.Circle(x + (30 * scale), y - (10 * scale), 30 * scale, cloud);
             brush.Circle(x + (62 * scale), y, 24 * scale, cloud);
             brush.Rect(x, y, 62 * scale, 24 * scale, cloud);
-        }
-
-        return brush.Image;
-    }
-
-    private static Image Cards()
-    {
-        var brush = new Brush(5 * 96, 128);
-        Color[] faces = [Color.FromBytes(70, 74, 90), Palette.Common, Palette.Rare, Palette.Epic, Palette.Legendary];
-        for (var i = 0; i < faces.Length; i++)
-        {
-            var ox = i * 96;
-            brush.OutlinedRoundRect(ox + 4, 4, 88, 120, 10, 4, faces[i], Outline);
-            if (i == 0)
-            {
-                // Locked: a padlock.
-                brush.OutlinedCircle(ox + 48, 54, 16, 5, faces[0], Color.FromBytes(160, 165, 180));
-                brush.Rect(ox + 32, 56, 32, 26, Color.FromBytes(160, 165, 180));
-                brush.Circle(ox + 48, 66, 4, Outline);
-                continue;
-            }
-
-            brush.RoundRect(ox + 14, 14, 68, 70, 6, Color.FromBytes(255, 255, 255, 70));
-            brush.Triangle(new Vector2(ox + 48, 24), new Vector2(ox + 30, 70), new Vector2(ox + 66, 70), Colors.Shade(faces[i], 0.45f));
-            brush.Circle(ox + 48, 50, 10, Colors.Shade(faces[i], -0.35f));
-            for (var star = 0; star < i; star++)
-            {
-                brush.Circle(ox + 48 - ((i - 1) * 8) + (star * 16), 104, 5, Eye);
-            }
         }
 
         return brush.Image;
