@@ -73,8 +73,7 @@ public static class CardArt
     private static void Sprout(Brush brush, float cx, float cy)
     {
         var leaf = Color.FromBytes(110, 210, 80);
-        brush.OutlinedCircle(cx, cy + 30, 20, 3, Color.FromBytes(140, 95, 55), Outline);
-        brush.Rect(cx - 24, cy + 30, 48, 12, Window);
+        brush.OutlinedRoundRect(cx - 24, cy + 20, 48, 18, 8, 3, Color.FromBytes(140, 95, 55), Outline);
         brush.Rect(cx - 3, cy - 6, 6, 30, Outline);
         brush.Rect(cx - 1, cy - 4, 2, 28, leaf);
         brush.OutlinedCircle(cx - 14, cy - 10, 13, 3, leaf, Outline);
