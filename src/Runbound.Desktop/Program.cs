@@ -10,13 +10,23 @@ public static class Program
     /// <summary>Parses the command line and runs the game, or the simulation its "simulate" command asks for.</summary>
     public static int Main(string[] args)
     {
-        // The content folder is read first, so that the scene count that --scene is checked against is its own.
+        var startup = new StartupTimer();
         GameData.Choose(CommandLine.Parse(args, int.MaxValue).Options?.Content);
-        var content = GameWiring.Content();
-        // Broken content starts on the error screen whatever scene was asked for, so any index passes then.
-        var sceneCount = content.StartErrors.Count == 0 ? content.Scenes.Count : int.MaxValue;
-        var root = CommandLine.Build(options => GameHost.Run(options, content), sceneCount);
+
+        // The content is read and prepared on a worker while the window opens, which has to be on this thread; the
+        // host checks --scene against the content's build list once it is there.
+        var content = Task.Run(OpenContent);
+        var root = CommandLine.Build(options => GameHost.Run(options, content, startup), int.MaxValue);
         root.Subcommands.Add(SimulateCommand.Build());
         return root.Parse(args).Invoke();
+    }
+
+    private static GameContent OpenContent()
+    {
+        var content = GameWiring.Content();
+
+        // Every scene and template prepared now, off the main thread, so that the first scene's load only builds.
+        GameData.Default.Library.Lint();
+        return content;
     }
 }

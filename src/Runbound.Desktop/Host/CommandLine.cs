@@ -78,6 +78,9 @@ public static class CommandLine
             return default;
         };
 
+    /// <summary>What --scene outside a build list of a number of scenes gets told.</summary>
+    public static string SceneRangeMessage(int sceneCount) => $"--scene must be from 0 to {sceneCount - 1}.";
+
     private static void RequireRange(OptionResult result, int min, int max, string message)
     {
         // A value that is not a number at all gets the parser's own error; only the range is checked here.
@@ -101,7 +104,7 @@ public static class CommandLine
             };
             Frames.CustomParser = WholeNumber<int?>("--frames", static v => v);
             Seed.CustomParser = WholeNumber<int?>("--seed", static v => v);
-            Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, $"--scene must be from 0 to {sceneCount - 1}."));
+            Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, SceneRangeMessage(sceneCount)));
             Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
             DataDir.Validators.Add(r =>
             {

@@ -39,29 +39,46 @@ public static class GameHost
     /// <summary>The frame cap of the game's window.</summary>
     public const int TargetFramesPerSecond = 60;
 
-    /// <summary>Runs the game until the window closes or the frame limit is reached; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, GameContent content)
-    {
-        var startup = new StartupTimer();
+    /// <summary>The exit code of a --scene outside the content's build list.</summary>
+    public const int BadSceneExitCode = 1;
 
+    /// <summary>Runs the game with content at hand; returns the exit code.</summary>
+    public static int Run(LaunchOptions options, GameContent content) => Run(options, Task.FromResult(content), new StartupTimer());
+
+    /// <summary>
+    /// Runs the game until the window closes or the frame limit is reached; returns the exit code. The content may
+    /// still be opening on a worker: the window comes up meanwhile, hidden until the content is there, so that a
+    /// --scene that the content's build list lacks is refused without a window flashing up.
+    /// </summary>
+    public static int Run(LaunchOptions options, Task<GameContent> opening, StartupTimer startup)
+    {
         // The art is painted on the processor while the window and its graphics context come up.
-        var painting = Task.Run(() => TextureLibrary.Paint(content.Painters));
+        var painting = opening.ContinueWith(static c => TextureLibrary.Paint(c.Result.Painters), TaskScheduler.Default);
         var usual = string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
         using var data = DataFolderStores.Open(DataFolder.Resolve(options.DataDir), [new ConsoleLogSink()], DateTime.UtcNow, tighten: usual);
         var folder = data.Folder;
         startup.Mark("stores");
 
-        if (!OpenWindow("Runbound", TargetFramesPerSecond, data.Log))
+        if (!OpenWindow("Runbound", TargetFramesPerSecond, data.Log, hidden: true))
         {
             return NoDisplayExitCode;
         }
 
+        startup.Mark("window");
+        var content = opening.GetAwaiter().GetResult();
+        startup.Mark("content");
+        if (content.StartErrors.Count == 0 && options.Scene >= content.Scenes.Count)
+        {
+            data.Log.Error(CommandLine.SceneRangeMessage(content.Scenes.Count));
+            Raylib.CloseWindow();
+            return BadSceneExitCode;
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        startup.Mark("window");
 
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioOutput(data.Log);
@@ -174,7 +191,7 @@ public static class GameHost
     /// Opens the game's window at the picture's size as the game and its window benchmark both use it; a frame cap of
     /// 0 leaves the frames uncapped.
     /// </summary>
-    public static bool OpenWindow(string title, int framesPerSecond, EngineLog log)
+    public static bool OpenWindow(string title, int framesPerSecond, EngineLog log, bool hidden = false)
     {
         // Without a display the window library fails, and the next call into it crashes the process: say so first.
         if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
@@ -187,7 +204,7 @@ public static class GameHost
 
         // No multisampling: nothing is drawn with hard polygon edges that it would smooth, and sampling every pixel
         // four times costs a third of the frame on a software renderer.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(PictureWidth, PictureHeight, title);
         if (!Raylib.IsWindowReady())
         {
