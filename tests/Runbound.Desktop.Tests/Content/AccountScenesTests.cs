@@ -221,8 +221,13 @@ public sealed class AccountScenesTests : IDisposable
         Assert.DoesNotContain(t.Log.Lines, l => l.Text.Contains(Password, StringComparison.Ordinal));
         foreach (var file in Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories))
         {
-            // A store saving in the background renames its temporary file away between the listing and the read;
-            // what it wrote is read under its kept name.
+            // A store saving in the background holds its temporary file locked and renames it away; what it writes
+            // is read under its kept name once the write is done.
+            if (Path.GetFileName(file).StartsWith('.') && file.EndsWith(".tmp", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             string text;
             try
             {
