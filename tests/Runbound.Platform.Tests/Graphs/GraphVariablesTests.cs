@@ -1,4 +1,5 @@
 using Runbound.Platform.Graphs;
+using Runbound.Platform.Logging;
 using Runbound.Testing;
 
 namespace Runbound.Platform.Tests.Graphs;
@@ -27,5 +28,37 @@ public sealed class GraphVariablesTests
         second.World.Variables.Declare("PlayerCoins", 0f);
 
         Assert.Equal(42f, second.World.Variables.Get("PlayerCoins"));
+    }
+
+    [Fact]
+    public void A_change_after_a_save_reaches_the_file_at_the_next_one()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("variables.json");
+        var variables = GraphVariables.Open(path, new EngineLog());
+        variables.Declare("PlayerCoins", 10f);
+        variables.Flush();
+
+        variables.Set("PlayerCoins", 42f);
+        Assert.True(variables.HasUnsavedChanges);
+        variables.Flush();
+
+        Assert.False(variables.HasUnsavedChanges);
+        Assert.Equal(42f, GraphVariables.Open(path, new EngineLog()).Get("PlayerCoins"));
+    }
+
+    [Fact]
+    public void Variables_kept_from_a_damaged_file_are_saved_even_when_nothing_changes()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("variables.json");
+        File.WriteAllText(path, """{"format":1,"saved":{"PlayerCoins":null,"HighScore":5}}""");
+
+        GraphVariables.Open(path, new EngineLog()).Flush();
+
+        var lines = new MemoryLogSink();
+        var reopened = GraphVariables.Open(path, new EngineLog([lines]));
+        Assert.Equal(["HighScore"], reopened.Names);
+        Assert.Empty(lines.Lines);
     }
 }
