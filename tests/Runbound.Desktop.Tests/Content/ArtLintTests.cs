@@ -1,5 +1,6 @@
 using System.Reflection;
 using Raylib_cs;
+using Runbound.Desktop.Content;
 using Runbound.Desktop.Content.Kit;
 using Runbound.Desktop.Content.Painting;
 using Runbound.Platform.Rendering;
@@ -62,6 +63,45 @@ public sealed class ArtLintTests
         }
 
         Assert.All(declared.Keys, texture => Assert.Contains(texture, ArtBook.Painters.Keys));
+    }
+
+    [Fact]
+    public void Every_card_of_the_album_has_a_face_painted_unlike_any_other_and_unlike_the_locked_back()
+    {
+        var faces = GameData.Default.Cards.Select(k => (Title: k.title, Sprite: k.face!)).Append((Title: "locked", Sprite: Art.CardLocked)).ToList();
+        var image = ArtBook.Painters[Art.CardTexture]();
+        try
+        {
+            var pixels = faces.ToDictionary(f => f.Title, f => Emblem(image, f.Sprite));
+            foreach (var (a, b) in pixels.Keys.SelectMany(a => pixels.Keys.Where(b => string.CompareOrdinal(a, b) < 0).Select(b => (a, b))))
+            {
+                // Only the picture inside the frame is compared: a frame of another rarity's colour is not art of its own.
+                var differing = pixels[a].Zip(pixels[b]).Count(p => p.First != p.Second);
+                Assert.True(differing > pixels[a].Length / 10, $"the faces of {a} and {b} differ in only {differing} pixels");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The pixels of the window inside a card's frame, where its picture is.</summary>
+    private static (byte, byte, byte, byte)[] Emblem(Image image, Sprite sprite)
+    {
+        var (x, y, width, height) = sprite.Region;
+        (x, y, width, height) = (x + (width / 6), y + (height / 8), width * 2 / 3, height * 9 / 16);
+        var pixels = new (byte, byte, byte, byte)[width * height];
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                var c = Raylib.GetImageColor(image, x + column, y + row);
+                pixels[(row * width) + column] = (c.R, c.G, c.B, c.A);
+            }
+        }
+
+        return pixels;
     }
 
     [Fact]
