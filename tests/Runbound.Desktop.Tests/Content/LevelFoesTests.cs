@@ -49,6 +49,24 @@ public sealed class LevelFoesTests : IDisposable
     }
 
     [Fact]
+    public void A_walker_paces_between_its_posts_reaching_each_in_turn()
+    {
+        var walker = test.Find<EnemyAI>();
+        var points = new List<int> { walker.CurrentPoint };
+
+        for (var frame = 0; frame < 50 * 8; frame++)
+        {
+            test.Step();
+            if (walker.CurrentPoint != points[^1])
+            {
+                points.Add(walker.CurrentPoint);
+            }
+        }
+
+        Assert.Equal([0, 1, 0, 1], points.Take(4));
+    }
+
+    [Fact]
     public void The_sword_hurts_a_walker_only_while_the_attack_plays_and_two_swings_kill_it()
     {
         var walker = test.Find<EnemyAI>();
