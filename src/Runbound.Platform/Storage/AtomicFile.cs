@@ -104,7 +104,7 @@ public static partial class AtomicFile
     /// <summary>
     /// Reads a file the game keeps. A missing file reads as nothing. A file whose text the parser rejects, whatever it
     /// throws, is moved aside, never overwritten, and <paramref name="onDamaged"/> hears why and where it was kept.
-    /// Leftovers of interrupted writes go first.
+    /// A file that cannot be read is moved aside the same way, with the reason. Leftovers of interrupted writes go first.
     /// </summary>
     public static void ReadKept(string path, DateTime utcNow, Action<string> parse, Action<Exception, string> onDamaged)
     {
@@ -120,7 +120,19 @@ public static partial class AtomicFile
             return;
         }
 
-        var text = File.ReadAllText(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be read is moved aside (a move needs only the folder), so that the store starting
+            // afresh never writes over it; the reason goes with it.
+            onDamaged(new IOException($"{path} cannot be read ({exception.Message}); make it readable by your user and put it back to use it again", exception), MoveAside(path, utcNow));
+            return;
+        }
+
         try
         {
             parse(text);

@@ -120,6 +120,24 @@ public sealed class UnusableStoreTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_kept_file_read_through_the_shared_reader_that_cannot_be_read_is_moved_aside_not_overwritten()
+    {
+        var path = folder.File("hosted-leaderboards.json");
+        File.WriteAllText(path, "{\"format\":1}");
+        string? why = null;
+        string? aside = null;
+
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            AtomicFile.ReadKept(path, DateTime.UtcNow, _ => Assert.Fail("Nothing could be read."), (exception, kept) => (why, aside) = (exception.Message, kept));
+        }
+
+        Assert.Contains($"{path} cannot be read", why, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+        Assert.Equal("{\"format\":1}", File.ReadAllText(aside!));
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_gives_one_notice_and_the_game_runs_in_memory()
     {
         var file = folder.File("not-a-folder");
