@@ -92,6 +92,22 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_storm_warning_shows_before_a_player_who_stands_still_is_caught()
+    {
+        var test = Level(BuildList.EndlessChain);
+        var warning = test.Find<ChaserWarning>();
+        var warned = false;
+        test.StepUntil(() =>
+        {
+            warned |= warning.warning!.ActiveInHierarchy;
+            return test.Find<ChaserCatch>().Caught;
+        }, maxFrames: 2_000);
+
+        Assert.True(warned);
+        Assert.False(warning.warning!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hit_flashes_the_players_sprite_for_a_moment_and_costs_one_point_of_health()
     {
         var test = Level(BuildList.EndlessPlatforms);
