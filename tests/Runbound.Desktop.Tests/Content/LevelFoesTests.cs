@@ -4,6 +4,7 @@ using Runbound.Game.Level;
 using Runbound.Game.Runner;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Physics;
+using Runbound.Platform.Rendering;
 using Runbound.Testing;
 
 namespace Runbound.Desktop.Tests.Content;
@@ -46,6 +47,17 @@ public sealed class LevelFoesTests : IDisposable
     {
         Player.Transform.Position = new Vector3(x, 0.5f, 0f);
         Player.GetComponent<RigidBody2D>()!.Velocity = Vector2.Zero;
+    }
+
+    [Fact]
+    public void A_foe_is_in_view_from_the_first_frames_of_the_chain()
+    {
+        test.Step(5);
+        var view = test.World.MainCamera!.ViewBounds;
+
+        var inView = test.World.FindAll<SpriteRenderer>().Where(s => s.Object.Layer == test.World.Physics.Layers.NumberOf("Enemies") && view.Intersects(s.Bounds));
+
+        Assert.NotEmpty(inView);
     }
 
     [Fact]
