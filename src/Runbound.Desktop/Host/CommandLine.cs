@@ -14,7 +14,7 @@ public static class CommandLine
         var options = new Options(sceneCount);
         var root = new RootCommand("Runbound: a 2D side-scrolling endless runner and platformer.")
         {
-            options.DataDir, options.Content, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.Screenshot, options.Seed,
+            options.DataDir, options.Content, options.Scene, options.Windowed, options.Fullscreen, options.Frames, options.FrameTime, options.Screenshot, options.Seed,
         };
         root.Validators.Add(result =>
         {
@@ -104,6 +104,16 @@ public static class CommandLine
             };
             Frames.CustomParser = WholeNumber<int?>("--frames", static v => v);
             Seed.CustomParser = WholeNumber<int?>("--seed", static v => v);
+            var decimalFrameTime = DecimalNumber("--frame-time");
+            FrameTime.CustomParser = r => decimalFrameTime(r);
+            FrameTime.Validators.Add(r =>
+            {
+                if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+                    && (value <= 0f || value > GameHost.MaxFrameTime))
+                {
+                    r.AddError(string.Create(CultureInfo.InvariantCulture, $"--frame-time must be above 0 and at most {GameHost.MaxFrameTime} s."));
+                }
+            });
             Scene.Validators.Add(r => RequireRange(r, 0, sceneCount - 1, SceneRangeMessage(sceneCount)));
             Frames.Validators.Add(r => RequireRange(r, 1, int.MaxValue, "--frames must be at least 1."));
             DataDir.Validators.Add(r =>
@@ -139,6 +149,12 @@ public static class CommandLine
             HelpName = "N",
         };
 
+        public Option<float?> FrameTime { get; } = new("--frame-time")
+        {
+            Description = "Advance the game by S seconds every frame, whatever the frame took, so that a run of N frames always shows the same moment.",
+            HelpName = "S",
+        };
+
         public Option<string?> Screenshot { get; } = new("--screenshot")
         {
             Description = $"Write a PNG of the last frame to FILE, then quit (after {LaunchOptions.ScreenshotFrames} frames unless --frames says otherwise).",
@@ -158,6 +174,7 @@ public static class CommandLine
             Scene = result.GetValue(Scene),
             Fullscreen = result.GetValue(Fullscreen),
             Frames = result.GetValue(Frames),
+            FrameTime = result.GetValue(FrameTime),
             Screenshot = result.GetValue(Screenshot),
             Seed = result.GetValue(Seed),
         };

@@ -131,7 +131,7 @@ public static class GameHost
                 }
 
                 var frameTime = Raylib.GetFrameTime();
-                var delta = frameTime > 0f ? MathF.Min(frameTime, MaxFrameTime) : 1f / 60f;
+                var delta = options.FrameTime ?? (frameTime > 0f ? MathF.Min(frameTime, MaxFrameTime) : 1f / 60f);
                 input.Poll();
                 var letterbox = new Letterbox(picture, input.State.WindowSize);
                 var top = overlays.Top;

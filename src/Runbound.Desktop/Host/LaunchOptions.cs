@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many frames, or run until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Seconds of game time every frame advances, or null to follow the clock.</summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>Write a PNG of the last frame here, then quit.</summary>
     public string? Screenshot { get; init; }
 

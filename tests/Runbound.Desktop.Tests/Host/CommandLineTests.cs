@@ -24,12 +24,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, errors) = CommandLine.Parse(
-            ["--data-dir", "some/dir", "--content", "my/content", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42"],
+            ["--data-dir", "some/dir", "--content", "my/content", "--scene", "1", "--fullscreen", "--frames", "300", "--screenshot", "shot.png", "--seed", "42", "--frame-time", "0.05"],
             GameData.Default.Scenes.Count);
 
         Assert.Empty(errors);
         Assert.Equal(
-            new LaunchOptions { DataDir = "some/dir", Content = "my/content", Scene = 1, Fullscreen = true, Frames = 300, Screenshot = "shot.png", Seed = 42 },
+            new LaunchOptions { DataDir = "some/dir", Content = "my/content", Scene = 1, Fullscreen = true, Frames = 300, FrameTime = 0.05f, Screenshot = "shot.png", Seed = 42 },
             options);
         Assert.Equal(300, options!.FrameLimit);
     }
@@ -47,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5", "--seed takes a whole number")]
     [InlineData("--scene", "menu", "--scene takes a whole number")]
     [InlineData("--scene", "99", "--scene must be from 0 to")]
+    [InlineData("--frame-time", "fast", "--frame-time takes a number")]
+    [InlineData("--frame-time", "0", "--frame-time must be above 0 and at most 0.1 s")]
+    [InlineData("--frame-time", "0.5", "--frame-time must be above 0 and at most 0.1 s")]
     public void A_bad_value_gets_a_message_a_person_can_read(string option, string value, string message)
     {
         var (_, errors) = CommandLine.Parse([option, value], GameData.Default.Scenes.Count);
