@@ -26,7 +26,8 @@ public sealed class ChaserCatch : Component
 
     protected override void OnFrame()
     {
-        if (caught || player is null || player.Object.IsDestroyed)
+        // A run that has ended (a completed level on its way to the next) is not caught any more.
+        if (caught || player is null || player.Object.IsDestroyed || GameManager.InstanceOf(World) is { IsGameOver: true })
         {
             return;
         }

@@ -26,7 +26,7 @@ public sealed class FallLimit : Component
 
     protected override void OnFrame()
     {
-        if (fell || !player.IsAlive() || player.IsDead)
+        if (fell || !player.IsAlive() || player.IsDead || GameManager.InstanceOf(World) is { IsGameOver: true })
         {
             return;
         }

@@ -89,6 +89,26 @@ public sealed class RunEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Loss.Caught)]
+    [InlineData(Loss.FellIntoTheDepths)]
+    public void A_completed_level_is_not_lost_on_its_way_to_the_next(Loss loss)
+    {
+        var test = Level(BuildList.EndlessChain);
+        test.StepSeconds(1f);
+        var game = test.Find<GameManager>();
+        game.LevelComplete();
+
+        Lose(test, loss, Player(test));
+        test.StepSeconds(1f);
+
+        Assert.False(Player(test).GetComponent<PlayerController>()!.IsDead);
+        Assert.False(game.EndedInGameOver);
+        Assert.False(test.Find<GameOverPanel>().Shown);
+        test.StepSeconds(1.1f);
+        Assert.Equal(BuildList.EndlessPlatforms, test.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
     [InlineData(BuildList.EndlessChain)]
     [InlineData(BuildList.EndlessPlatforms)]
     public void A_wall_at_the_start_grounds_left_end_keeps_a_player_who_runs_back_on_the_ground(int level)
