@@ -207,12 +207,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>This object and every descendant, parents before children.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children)
+        // One walk with a stack of its own, not an iterator for every object of the tree: activating or removing a
+        // level part walks it, and a part holds dozens of objects.
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
         {
-            foreach (var descendant in child.Object.SelfAndDescendants())
+            var member = pending.Pop();
+            yield return member;
+            var children = member.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
             {
-                yield return descendant;
+                pending.Push(children[i].Object);
             }
         }
     }

@@ -18,6 +18,27 @@ public sealed class HierarchyTests
     }
 
     [Fact]
+    public void A_tree_is_walked_parent_first_and_children_in_their_order_however_deep()
+    {
+        var part = new SceneObject("Part");
+        var ground = new SceneObject("Ground", part.Transform);
+        _ = new SceneObject("Grass", ground.Transform);
+        var chain = ground;
+        for (var depth = 0; depth < 200; depth++)
+        {
+            chain = new SceneObject($"Deep {depth}", chain.Transform);
+        }
+
+        _ = new SceneObject("Coin", part.Transform);
+        _ = new SceneObject("EndPosition", part.Transform);
+
+        var names = part.SelfAndDescendants().Select(o => o.Name).ToList();
+        Assert.Equal(["Part", "Ground", "Grass", "Deep 0"], names.Take(4));
+        Assert.Equal(["Deep 199", "Coin", "EndPosition"], names.TakeLast(3));
+        Assert.Equal(205, names.Count);
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_and_setting_it_keeps_the_parent()
     {
         var parent = new SceneObject("Parent");
