@@ -20,11 +20,8 @@ public static class ContentServices
     {
         devices ??= DesktopDevices.Headless(world.Log);
         var ads = LocalAdService.Install(world, LocalAdSettings.Load(Path.Combine(dataFolder, LocalAdSettings.FileName), world.Log));
-        if (world.Services.TryGet<OverlayStack>() is { } overlays)
-        {
-            overlays.AddPassive(new LocalBannerOverlay(ads));
-            overlays.Add(new LocalAdOverlay(ads, world.Culture));
-        }
+        LocalAdScreen.Install(world, ads);
+        world.Services.TryGet<OverlayStack>()?.AddPassive(new LocalBannerOverlay(ads));
         world.Services.Set<AuthService>(new LocalAuthService(dataFolder, world.Log, world.Clock.UtcNow));
         // Each request carries whoever is signed in to the account service registered at that moment.
         world.Services.Set<CloudDatabase>(new LocalCloudDatabase(dataFolder, world.Log, () => world.Services.TryGet<AuthService>()?.CurrentUser?.UserId, world.Clock.UtcNow));

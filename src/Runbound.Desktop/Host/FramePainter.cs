@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Runbound.Desktop.Host;
 
 /// <summary>
-/// Draws a whole frame straight into the window: the world, the interface, the passive and the open overlays in picture pixels,
+/// Draws a whole frame straight into the window: the world, the interface, the passive overlays and the notices, then the modal interface, in picture pixels,
 /// scaled and centred by a 2D transform and clipped to the letterbox. Drawing into the window itself, rather than
 /// into an off-screen picture that is then copied, saves a full-screen copy every frame.
 /// </summary>
@@ -32,6 +32,9 @@ public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter,
         {
             guard.Run((notices, overlayCanvas), static s => s.notices.Draw(s.overlayCanvas), "drawing the notices");
         }
+
+        // A modal screen, such as a full-window ad, covers the passive overlays and the notices too.
+        guard.Run((uiPainter, world, picture), static s => s.uiPainter.DrawModal(s.world, s.picture), "drawing the modal interface");
 
         Raylib.EndMode2D();
         Raylib.EndScissorMode();

@@ -115,7 +115,6 @@ public static class GameHost
         startup.Mark("scene");
 
         var frames = 0;
-        var pointerWasHeld = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -134,15 +133,6 @@ public static class GameHost
                 var delta = options.FrameTime ?? (frameTime > 0f ? MathF.Min(frameTime, MaxFrameTime) : 1f / 60f);
                 input.Poll();
                 var letterbox = new Letterbox(picture, input.State.WindowSize);
-                var top = overlays.Top;
-                input.Suppressed = top is not null;
-                var pointerHeld = input.State.MouseLeftDown;
-                if (top is not null)
-                {
-                    UpdateOverlay(world, top, OverlayInputOf(input.State, letterbox, picture, pointerHeld, pointerWasHeld, delta));
-                }
-
-                pointerWasHeld = pointerHeld;
                 world.Step(delta);
                 notices.Update(delta);
                 if (frames == 0)
@@ -263,29 +253,6 @@ public static class GameHost
         world.LoadSceneNow(world.Scenes.Count - 1);
         return false;
     }
-
-    private static void UpdateOverlay(World world, IOverlay overlay, OverlayInput input)
-    {
-        try
-        {
-            overlay.Update(input);
-        }
-        catch (Exception exception)
-        {
-            world.Log.Exception(exception, $"overlay {overlay.GetType().Name}");
-        }
-    }
-
-    private static OverlayInput OverlayInputOf(DeviceState state, Letterbox letterbox, Vector2 picture, bool held, bool wasHeld, float delta) => new()
-    {
-        Pointer = UISystem.ScreenToCanvas(letterbox.WindowToScreen(state.MousePosition), picture),
-        PointerHeld = held,
-        PointerPressed = held && !wasHeld,
-        PointerReleased = !held && wasHeld,
-        Cancel = state.KeysPressed.Contains(KeyboardKey.Escape) || state.GamepadButtonsPressed.Contains(GamepadButton.MiddleRight),
-        Submit = state.KeysPressed.Contains(KeyboardKey.Enter) || state.KeysPressed.Contains(KeyboardKey.KpEnter),
-        DeltaTime = delta,
-    };
 
     private static void SaveScreenshot(Letterbox letterbox, string path, EngineLog log)
     {

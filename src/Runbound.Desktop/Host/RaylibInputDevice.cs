@@ -29,10 +29,7 @@ public sealed class RaylibInputDevice : IInputDevice
     /// <summary>Turns the device state into named input.</summary>
     public InputMapping Mapping { get; } = new();
 
-    /// <summary>While set, the game sees no input at all (an overlay has it).</summary>
-    public bool Suppressed { get; set; }
-
-    /// <summary>This frame's raw state, also read by the overlays.</summary>
+    /// <summary>This frame's raw state.</summary>
     public DeviceState State => state;
 
     /// <summary>Reads the devices into <see cref="State"/>; the host calls it once at the start of every frame.</summary>
@@ -97,17 +94,6 @@ public sealed class RaylibInputDevice : IInputDevice
     /// <inheritdoc />
     public void Read(InputSnapshot snapshot)
     {
-        if (Suppressed)
-        {
-            snapshot.Axes.Clear();
-            snapshot.HeldButtons.Clear();
-            snapshot.PointerHeld = false;
-
-            // Far off every element, so that a press held when the overlay opened clicks nothing under it.
-            snapshot.PointerPosition = new System.Numerics.Vector2(-100_000f, -100_000f);
-            return;
-        }
-
         Mapping.Apply(state, snapshot);
     }
 }

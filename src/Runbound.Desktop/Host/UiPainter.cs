@@ -18,12 +18,19 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
     private static readonly Color Placeholder = new(0.55f, 0.58f, 0.66f);
     private static readonly Color Selection = new(0.55f, 0.75f, 1f, 0.6f);
 
-    /// <summary>Draws every active element in drawing order.</summary>
-    public void Draw(World world, Vector2 picture)
+    /// <summary>Draws every active element of the scene, in drawing order, leaving out the modal layers.</summary>
+    public void Draw(World world, Vector2 picture) => Draw(world, picture, 0, UISystem.ModalStart(world));
+
+    /// <summary>Draws the active modal layers' elements, which go over everything else in the picture.</summary>
+    public void DrawModal(World world, Vector2 picture) => Draw(world, picture, UISystem.ModalStart(world), UISystem.DrawOrder(world).Count);
+
+    private void Draw(World world, Vector2 picture, int from, int to)
     {
         var scale = picture.X / UIElement.CanvasWidth;
-        foreach (var element in UISystem.DrawOrder(world))
+        var order = UISystem.DrawOrder(world);
+        for (var i = from; i < to; i++)
         {
+            var element = order[i];
             var rect = ToPicture(element, picture, scale);
             switch (element)
             {

@@ -11,7 +11,8 @@ namespace Runbound.Platform.UI;
 /// holds the buttons and axes of the on-screen controls that a finger or the pointer holds. A touch that begins over
 /// an element that catches presses is the interface's until it ends (<see cref="InputState.IsTouchTakenByInterface"/>),
 /// so that the scene behind a button, such as a lever, does not also take it; on a desktop that holds for the mouse,
-/// which is reported as the first touch.
+/// which is reported as the first touch. While a <see cref="ModalLayer"/> is active, the topmost one's elements
+/// alone get the pointer, the touches and the keys, and the rest of the frame's input is withheld from the scene.
 /// </summary>
 public sealed class UISystem : IWorldSystem
 {
@@ -20,9 +21,15 @@ public sealed class UISystem : IWorldSystem
     private UIElement? pointerPress;
     private UIElement? focus;
     private List<UIElement>? drawOrder;
+    private List<UIElement> inputOrder = [];
+    private ModalLayer? modal;
+    private int modalStart;
 
     /// <summary>The size in pixels of the screen that pointer and touch positions refer to.</summary>
     public Vector2 ScreenSize { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+
+    /// <summary>The topmost active modal layer, which takes the input, or null.</summary>
+    public ModalLayer? OpenModal => modal.IsAlive() && modal.IsActiveAndEnabled ? modal : null;
 
     /// <summary>The element with the keyboard focus, or null.</summary>
     public UIElement? Focused => IsLive(focus) ? focus : null;
@@ -38,18 +45,31 @@ public sealed class UISystem : IWorldSystem
         (canvas.Y + (UIElement.CanvasHeight / 2f)) / UIElement.CanvasHeight * screenSize.Y);
 
     /// <summary>
-    /// The active, enabled elements in drawing order: by sorting order, then parents before children, earlier roots first.
+    /// The active, enabled elements in drawing order: the scene's elements by sorting order, then parents before
+    /// children, earlier roots first; after them the elements of each active modal layer, ordered the same way.
     /// The list is kept until an element is enabled, disabled or re-sorted or an object changes parent, so that a frame
     /// costs nothing for the level objects around the interface; callers read it and must not change it.
     /// </summary>
-    public static List<UIElement> DrawOrder(World world) => world.UI.drawOrder ??= FindDrawOrder(world);
+    public static List<UIElement> DrawOrder(World world)
+    {
+        var ui = world.UI;
+        return ui.drawOrder ??= ui.FindDrawOrder(world);
+    }
+
+    /// <summary>Where in <see cref="DrawOrder"/> the modal layers' elements begin; its count when none is active.</summary>
+    public static int ModalStart(World world)
+    {
+        DrawOrder(world);
+        return world.UI.modalStart;
+    }
 
     /// <summary>Forgets the kept drawing order, which the next frame finds again.</summary>
     internal void InvalidateDrawOrder() => drawOrder = null;
 
-    private static List<UIElement> FindDrawOrder(World world)
+    private List<UIElement> FindDrawOrder(World world)
     {
-        var found = new List<UIElement>();
+        var found = new List<(UIElement Element, int Layer)>();
+        var layers = new List<ModalLayer>();
         foreach (var root in world.Roots)
         {
             foreach (var member in root.SelfAndDescendants())
@@ -59,18 +79,50 @@ public sealed class UISystem : IWorldSystem
                     continue;
                 }
 
+                var layer = 0;
+                foreach (var component in member.Components)
+                {
+                    if (component is ModalLayer { IsActiveAndEnabled: true } own)
+                    {
+                        layers.Add(own);
+                        layer = layers.Count;
+                    }
+                }
+
+                layer = layer > 0 ? layer : LayerOf(member.Transform.Parent?.Object, layers);
                 foreach (var component in member.Components)
                 {
                     if (component is UIElement element && element.IsActiveAndEnabled)
                     {
-                        found.Add(element);
+                        found.Add((element, layer));
                     }
                 }
             }
         }
 
         // OrderBy is stable, so equal orders keep the hierarchy's order.
-        return [.. found.OrderBy(static e => e.SortingOrder)];
+        var sorted = found.OrderBy(static e => e.Layer).ThenBy(static e => e.Element.SortingOrder).ToList();
+        modal = layers.Count > 0 ? layers[^1] : null;
+        modalStart = sorted.FindIndex(static e => e.Layer > 0) is var start and >= 0 ? start : sorted.Count;
+        inputOrder = modal is null ? [.. sorted.Select(static e => e.Element)] : [.. sorted.Where(e => e.Layer == layers.Count).Select(static e => e.Element)];
+        return [.. sorted.Select(static e => e.Element)];
+    }
+
+    // The layer that an object's nearest modal ancestor opened, 1-based; 0 outside every modal layer.
+    private static int LayerOf(SceneObject? member, List<ModalLayer> layers)
+    {
+        for (var current = member; current is not null; current = current.Transform.Parent?.Object)
+        {
+            foreach (var component in current.Components)
+            {
+                if (component is ModalLayer { IsActiveAndEnabled: true } layer)
+                {
+                    return layers.IndexOf(layer) + 1;
+                }
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>The topmost element that catches presses at a canvas point, or null.</summary>
@@ -108,16 +160,18 @@ public sealed class UISystem : IWorldSystem
     public void BeforeFrame(World world)
     {
         var input = world.Input;
-        var order = DrawOrder(world);
-        if (focus is not null && !IsLive(focus))
+        var all = DrawOrder(world);
+        var order = inputOrder;
+        var top = OpenModal;
+        if (focus is not null && (!IsLive(focus) || (top is not null && !order.Contains(focus))))
         {
             SetFocus(null);
         }
 
-        TakeTouches(input, order);
+        TakeTouches(input, order, top is not null);
         var pointer = ScreenToCanvas(input.PointerPosition, ScreenSize);
         var underPointer = HitTest(order, pointer);
-        foreach (var element in order)
+        foreach (var element in all)
         {
             if (element is Button button)
             {
@@ -155,11 +209,29 @@ public sealed class UISystem : IWorldSystem
             MarkHeld(pressed, true);
         }
 
+        var focusTakesSubmit = Focused is not null;
         DispatchKeys(input, order);
         HoldOnScreenControls(input, order, pointer);
+        if (top is not null)
+        {
+            TellModal(top, input, focusTakesSubmit);
+            input.WithholdFrame();
+        }
     }
 
-    private void TakeTouches(InputState input, List<UIElement> order)
+    private static void TellModal(ModalLayer top, InputState input, bool focusTakesSubmit)
+    {
+        if (input.GetEditKeyDown(EditKey.Cancel))
+        {
+            top.Cancelled.Invoke(fault => top.World.Log.Exception(fault, $"a cancel listener of {top}"));
+        }
+        else if (!focusTakesSubmit && input.GetEditKeyDown(EditKey.Submit))
+        {
+            top.Submitted.Invoke(fault => top.World.Log.Exception(fault, $"a submit listener of {top}"));
+        }
+    }
+
+    private void TakeTouches(InputState input, List<UIElement> order, bool modalOpen)
     {
         // A touch that ended last frame is free again; it stays taken in its own last frame, as the button sees it end.
         foreach (var id in endedTouches)
@@ -172,7 +244,7 @@ public sealed class UISystem : IWorldSystem
         {
             if (touch.Phase == TouchPhase.Began)
             {
-                input.SetTouchTakenByInterface(touch.Id, HitTest(order, ScreenToCanvas(touch.Position, ScreenSize)) is not null);
+                input.SetTouchTakenByInterface(touch.Id, modalOpen || HitTest(order, ScreenToCanvas(touch.Position, ScreenSize)) is not null);
             }
             else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {

@@ -45,11 +45,12 @@ public sealed class MenuAdsTests : IDisposable
 
         Assert.True(Canvas("Offer", "Watch ad").GetComponent<Button>()!.Press());
         test.Step(2);
-        var ad = Assert.Single(Overlays.All);
-        Assert.True(ad.IsOpen);
+        var ad = test.World.Roots.Single(o => o.Name == LocalAdScreen.RootName).GetComponent<LocalAdScreen>()!;
+        Assert.True(ad.Window.ActiveInHierarchy);
         test.StepSeconds(5f);
-        ad.Update(new OverlayInput { Pointer = LocalAdOverlay.CloseCenter, PointerReleased = true });
-        test.Step();
+        test.Input.Click(UISystem.CanvasToScreen(LocalAdScreen.CloseCenter, test.World.UI.ScreenSize));
+        test.Step(2);
+        Assert.False(ad.Window.ActiveInHierarchy);
 
         Assert.False(Offer.ActiveSelf);
         Assert.True(Canvas("Offer rewards", "Offer reward 1").ActiveSelf);

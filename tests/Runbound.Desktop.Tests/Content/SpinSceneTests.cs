@@ -5,6 +5,7 @@ using Runbound.Desktop.Content.Scenes;
 using Runbound.Desktop.Host;
 using Runbound.Game.Ads;
 using Runbound.Platform.Ads;
+using Runbound.Platform.Engine;
 using Runbound.Platform.UI;
 using Runbound.Testing;
 
@@ -19,7 +20,9 @@ public sealed class SpinSceneTests : IDisposable
 
     private LocalAdService Ads => (LocalAdService)test.World.Services.Get<AdService>();
 
-    private LocalAdOverlay Overlay => (LocalAdOverlay)test.World.Services.Get<OverlayStack>().All.Single();
+    private LocalAdScreen Screen => test.World.Roots.Single(o => o.Name == LocalAdScreen.RootName).GetComponent<LocalAdScreen>()!;
+
+    private bool AdShows => Screen.Window.ActiveInHierarchy;
 
     private float Coins => test.World.Variables.Get(SpinScene.CoinsVariable);
 
@@ -31,14 +34,14 @@ public sealed class SpinSceneTests : IDisposable
 
         Assert.True(Find<Button>("Canvas", "Spin button").Press());
         test.Step(2);
-        Assert.True(Overlay.IsOpen);
+        Assert.True(AdShows);
         Assert.Equal(0f, test.TimeScale);
 
         test.StepSeconds(5f);
-        Release(LocalAdOverlay.CloseCenter);
+        Release(LocalAdScreen.CloseCenter);
         test.Step();
 
-        Assert.False(Overlay.IsOpen);
+        Assert.False(AdShows);
         Assert.Equal(1f, test.TimeScale);
         Assert.Contains("Ad watched. Reward triggered. Ads today: 1", test.Infos);
         Assert.Contains("Generated Item: Pouch of coins with Value: 25", test.Infos);
@@ -75,7 +78,7 @@ public sealed class SpinSceneTests : IDisposable
         var asked = ShowRequests();
         test.Input.Click(new Vector2(640f, 360f + 130f));
         test.Step(3);
-        Assert.False(Overlay.IsOpen);
+        Assert.False(AdShows);
         Assert.Equal(asked, ShowRequests());
 
         // Collected while the number still rolls: paid at once, and only once.
@@ -107,7 +110,7 @@ public sealed class SpinSceneTests : IDisposable
         Find<Button>("Canvas", "Spin button").Press();
         test.Step(2);
 
-        Release(LocalAdOverlay.SkipCenter);
+        Release(LocalAdScreen.SkipCenter);
         test.Step();
 
         Assert.Contains("Ad skipped. No reward.", test.Infos);
@@ -118,31 +121,91 @@ public sealed class SpinSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_overlay_shows_a_countdown_and_skip_then_a_close_and_takes_the_keys()
+    public void The_ad_shows_a_countdown_and_skip_then_a_close_and_takes_the_keys()
     {
         WaitForLoad();
         Find<Button>("Canvas", "Spin button").Press();
         test.Step(2);
-        var canvas = new RecordingCanvas();
 
-        Overlay.Draw(canvas);
-        Assert.Contains("Ad ends in 5 s", canvas.Texts);
-        Assert.Equal(["Skip"], canvas.Buttons);
+        Assert.Equal("Ad ends in 5 s", AdPart<Label>("Countdown").Text);
+        Assert.True(AdPart<Button>("Skip").Object.ActiveInHierarchy);
+        Assert.False(AdPart<Button>("Close").Object.ActiveInHierarchy);
+        test.StepSeconds(1.5f);
+        Assert.Equal("Ad ends in 4 s", AdPart<Label>("Countdown").Text);
 
         // Enter does nothing before the countdown has run out; a click on the ad is an ad click.
-        Overlay.Update(new OverlayInput { Submit = true });
-        Release(LocalAdOverlay.CardCenter);
+        test.Input.Press(Platform.Input.EditKey.Submit);
         test.Step();
-        Assert.True(Overlay.IsOpen);
+        Release(LocalAdScreen.CardCenter);
+        Assert.True(AdShows);
         Assert.Contains("Ad clicked.", test.Infos);
 
         test.StepSeconds(5f);
-        canvas = new RecordingCanvas();
-        Overlay.Draw(canvas);
-        Assert.Equal(["Close"], canvas.Buttons);
-        Overlay.Update(new OverlayInput { Cancel = true });
-        test.Step();
+        Assert.True(AdPart<Button>("Close").Object.ActiveInHierarchy);
+        Assert.False(AdPart<Button>("Skip").Object.ActiveInHierarchy);
+        Assert.False(AdPart<Label>("Countdown").Object.ActiveInHierarchy);
+
+        // Esc closes the finished ad and goes no further: the screen under it stays.
+        test.Input.Press(Platform.Input.EditKey.Cancel);
+        test.Step(2);
         Assert.Contains("Ad completed.", test.Infos);
+        Assert.False(AdShows);
+        Assert.Equal(BuildList.Spin, test.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void While_the_ad_shows_the_screen_under_it_gets_no_clicks_and_no_keys()
+    {
+        WaitForLoad();
+        Find<Button>("Canvas", "Spin button").Press();
+        test.Step(2);
+        var bonus = Find<Button>("Canvas", "Bonus button");
+        var clicks = 0;
+        bonus.Clicked.AddListener(() => clicks++);
+
+        // A click where the bonus button lies under the backdrop, held keys and a typed Esc: the ad takes them all.
+        test.Input.Click(UISystem.CanvasToScreen(bonus.CanvasPosition, test.World.UI.ScreenSize));
+        test.Step(2);
+        Assert.Equal(0, clicks);
+        Assert.False(bonus.IsHovered);
+        test.Input.Press(Platform.Input.EditKey.Cancel);
+        test.Step(2);
+
+        Assert.Equal(BuildList.Spin, test.World.Scenes.ActiveSceneIndex);
+        Assert.Contains("Ad skipped. No reward.", test.Infos);
+        Assert.False(AdShows);
+
+        // Once it has gone, the same click and key reach the screen again.
+        test.Input.Click(UISystem.CanvasToScreen(bonus.CanvasPosition, test.World.UI.ScreenSize));
+        test.Step(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void The_ad_is_kept_across_scene_loads_and_draws_over_the_scene_whatever_its_sorting()
+    {
+        WaitForLoad();
+        foreach (var element in UISystem.DrawOrder(test.World))
+        {
+            element.SortingOrder = 1000;
+        }
+
+        Find<Button>("Canvas", "Spin button").Press();
+        test.Step(2);
+        var order = UISystem.DrawOrder(test.World);
+        var start = UISystem.ModalStart(test.World);
+        Assert.InRange(start, 1, order.Count - 1);
+        Assert.All(order.Take(start), e => Assert.False(IsOnTheAd(e)));
+        Assert.All(order.Skip(start), e => Assert.True(IsOnTheAd(e)));
+        Assert.Contains(AdPart<Button>("Skip"), order.Skip(start));
+
+        test.Input.Press(Platform.Input.EditKey.Cancel);
+        test.Step(2);
+        var screen = Screen;
+        test.World.Scenes.Load(BuildList.Menu);
+        test.Step(2);
+        Assert.Same(screen, Screen);
+        Assert.Equal(UISystem.DrawOrder(test.World).Count, UISystem.ModalStart(test.World));
     }
 
     [Fact]
@@ -196,9 +259,9 @@ public sealed class SpinSceneTests : IDisposable
         {
             Assert.True(Find<Button>("Canvas", "Watch for a chest").Press());
             test.Step(2);
-            Assert.True(Overlay.IsOpen);
+            Assert.True(AdShows);
             test.StepSeconds(5f);
-            Release(LocalAdOverlay.CloseCenter);
+            Release(LocalAdScreen.CloseCenter);
             test.Step();
 
             Assert.True(chest.Object.ActiveSelf);
@@ -262,13 +325,33 @@ public sealed class SpinSceneTests : IDisposable
         Assert.True(Find<Button>("Canvas", "Spin button").Press());
         test.Step(2);
         test.StepSeconds(5f);
-        Release(LocalAdOverlay.CloseCenter);
+        Release(LocalAdScreen.CloseCenter);
     }
 
     private void WaitForLoad(int count = 1)
         => test.StepUntil(() => test.Infos.Count(l => l == "Ad loaded.") >= count, 200);
 
-    private void Release(Vector2 at) => Overlay.Update(new OverlayInput { Pointer = at, PointerReleased = true });
+    // A click at a point of the canvas, pressed in one frame and released in the next.
+    private void Release(Vector2 at)
+    {
+        test.Input.Click(UISystem.CanvasToScreen(at, test.World.UI.ScreenSize));
+        test.Step(2);
+    }
+
+    private bool IsOnTheAd(UIElement element)
+    {
+        var current = element.Object;
+        while (current.Transform.Parent is { } parent)
+        {
+            current = parent.Object;
+        }
+
+        return current == Screen.Object;
+    }
+
+    private T AdPart<T>(string name)
+        where T : Component
+        => Screen.Window.Transform.Find(name)?.Object.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} '{name}' on the ad.");
 
     private T Find<T>(params string[] path)
         where T : class
@@ -280,26 +363,5 @@ public sealed class SpinSceneTests : IDisposable
         }
 
         return current.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{current.Name}'.");
-    }
-
-    private sealed class RecordingCanvas : IOverlayCanvas
-    {
-        public List<string> Texts { get; } = [];
-
-        public List<string> Buttons { get; } = [];
-
-        public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f)
-        {
-        }
-
-        public void Text(string text, Vector2 center, Vector2 size, float fontSize, Platform.Rendering.Color color, TextAlignment alignment = TextAlignment.Center)
-            => Texts.Add(text);
-
-        public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer)
-            => Buttons.Add(caption);
-
-        public void Sprite(Platform.Rendering.Sprite sprite, Vector2 center, Vector2 size, Platform.Rendering.Color tint)
-        {
-        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class ReminderToastOverlayTests : IDisposable
         test.Step();
 
         Assert.True(toast.IsVisible);
-        Assert.Null(overlays.Top);
+        Assert.Null(test.World.UI.OpenModal);
         var canvas = new RecordingCanvas();
         toast.Draw(canvas);
         Assert.Equal(["Hey you!", "<size=4000>Come back"], canvas.Texts.Select(RichText.Strip));
