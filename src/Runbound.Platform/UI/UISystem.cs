@@ -223,13 +223,17 @@ public sealed class UISystem : IWorldSystem
     {
         if (input.GetEditKeyDown(EditKey.Cancel))
         {
-            top.Cancelled.Invoke(fault => top.World.Log.Exception(fault, $"a cancel listener of {top}"));
+            Raise(top.Cancelled, top, "cancel");
         }
         else if (!focusTakesSubmit && input.GetEditKeyDown(EditKey.Submit))
         {
-            top.Submitted.Invoke(fault => top.World.Log.Exception(fault, $"a submit listener of {top}"));
+            Raise(top.Submitted, top, "submit");
         }
     }
+
+    // Apart from TellModal, whose every frame would otherwise pay for the fault handler's captured state.
+    private static void Raise(EditorEvent key, ModalLayer layer, string what)
+        => key.Invoke(fault => layer.World.Log.Exception(fault, $"a {what} listener of {layer}"));
 
     private void TakeTouches(InputState input, List<UIElement> order, bool modalOpen)
     {
