@@ -36,7 +36,7 @@ public static class WindowBenchmark
             var bare = MeasureBare(options.Frames);
             var culture = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(culture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.Frames} frames each after {WarmUpFrames} to warm up, no frame cap"));
-            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread, {library:F0} B of them inside the physics library's step"));
+            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread after the first {HeadlessSimulation.WarmUpSeconds:F0} s, {library:F0} B of them inside the physics library's step"));
             output.WriteLine(string.Create(culture, $"bare Raylib ({ReferenceLayers} full-screen layers, {ReferenceSprites} sprites): median frame {bare.Median:F0} us, 99th percentile {bare.P99:F0} us"));
             output.WriteLine(string.Create(culture, $"scene against bare: median {game.Median / bare.Median:F2}, 99th percentile {game.P99 / bare.P99:F2}"));
             return 0;
@@ -57,11 +57,14 @@ public static class WindowBenchmark
         var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), new OverlayStack(),
             new RaylibOverlayCanvas(fonts, textures) { Picture = picture }, new DrawGuard(new EngineLog([game.Log])));
         var statistics = new FrameStatistics(options.Frames);
+        // Allocations are counted once the level's pools are built, as in the headless run: from its warm-up on, or
+        // over the second half of a run too short for it.
+        var countFrom = Math.Min((int)MathF.Round(HeadlessSimulation.WarmUpSeconds / options.FrameTime), options.Frames / 2);
         long allocatedBefore = 0;
         long libraryBefore = 0;
         for (var i = -WarmUpFrames; i < options.Frames; i++)
         {
-            if (i == 0)
+            if (i == countFrom)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 libraryBefore = game.World.Physics.LibraryAllocatedBytes;
@@ -77,8 +80,9 @@ public static class WindowBenchmark
             }
         }
 
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)options.Frames;
-        var library = (game.World.Physics.LibraryAllocatedBytes - libraryBefore) / (double)options.Frames;
+        var counted = (double)Math.Max(1, options.Frames - countFrom);
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / counted;
+        var library = (game.World.Physics.LibraryAllocatedBytes - libraryBefore) / counted;
         return (statistics, allocated, library);
     }
 
