@@ -65,21 +65,8 @@ public static class GameHost
         }
 
         startup.Mark("window");
-        var content = opening.GetAwaiter().GetResult();
-        startup.Mark("content");
-        if (content.StartErrors.Count == 0 && options.Scene >= content.Scenes.Count)
-        {
-            data.Log.Error(CommandLine.SceneRangeMessage(content.Scenes.Count));
-            Raylib.CloseWindow();
-            return BadSceneExitCode;
-        }
 
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
+        // What needs no content comes up while the worker still reads it: the devices, the world, the fonts.
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioOutput(data.Log);
         var setup = new WorldSetup
@@ -96,15 +83,32 @@ public static class GameHost
         var overlays = new OverlayStack();
         world.Services.Set(overlays);
         using var desktopNotifications = DesktopNotifications.OnSessionBus();
+        var fonts = FontSet.Load(world.Log);
+        startup.Mark("world and fonts");
+
+        var content = opening.GetAwaiter().GetResult();
+        startup.Mark("content");
+        if (content.StartErrors.Count == 0 && options.Scene >= content.Scenes.Count)
+        {
+            data.Log.Error(CommandLine.SceneRangeMessage(content.Scenes.Count));
+            fonts.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return BadSceneExitCode;
+        }
+
         content.SetUp(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
         foreach (var scene in content.Scenes)
         {
             world.Scenes.Add(scene);
         }
 
-        startup.Mark("world");
-        var fonts = FontSet.Load(world.Log);
-        startup.Mark("fonts");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         var textures = new TextureLibrary(painting.GetAwaiter().GetResult(), world.Log);
         startup.Mark("art");
         var overlayCanvas = new RaylibOverlayCanvas(fonts, textures) { Picture = picture };
