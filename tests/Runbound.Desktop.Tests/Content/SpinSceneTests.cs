@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runbound.Desktop.Content;
-using Runbound.Desktop.Content.Ads;
 using Runbound.Desktop.Content.Scenes;
 using Runbound.Desktop.Host;
 using Runbound.Game.Ads;

@@ -1,8 +1,7 @@
-using Runbound.Desktop.Content.Ads;
 using Runbound.Platform.Ads;
 using Runbound.Testing;
 
-namespace Runbound.Desktop.Tests.Content.Ads;
+namespace Runbound.Platform.Tests.Ads;
 
 public sealed class LocalAdScreenTests
 {

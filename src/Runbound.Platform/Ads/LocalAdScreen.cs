@@ -1,12 +1,10 @@
 using System.Numerics;
-using Runbound.Desktop.Content.Kit;
-using Runbound.Platform.Ads;
 using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Rendering;
 using Runbound.Platform.UI;
 
-namespace Runbound.Desktop.Content.Ads;
+namespace Runbound.Platform.Ads;
 
 /// <summary>
 /// The local ad service's full-window ad, as interface elements under a modal layer that lives outside every scene:
@@ -33,7 +31,15 @@ public sealed class LocalAdScreen : Component
     /// <summary>The size of the skip and close buttons.</summary>
     public static readonly Vector2 ControlSize = new(200f, 60f);
 
+    // The stand-in's own look, close to the game's: it is the ad network's screen, not a screen of the game.
     private static readonly Color Backdrop = Color.FromBytes(6, 8, 18, 245);
+    private static readonly Color CardFace = Color.FromBytes(44, 54, 92);
+    private static readonly Color Text = Color.FromBytes(242, 244, 250);
+    private static readonly Color TextDim = Color.FromBytes(160, 170, 200);
+    private static readonly Color Gold = Color.FromBytes(255, 205, 60);
+    private static readonly Color ButtonFace = Color.FromBytes(58, 120, 220);
+    private static readonly Color CloseFace = Color.FromBytes(80, 200, 110);
+    private static readonly Color DarkText = Color.FromBytes(24, 30, 54);
 
     // One text per countdown number, made once: the countdown runs every frame and must allocate nothing.
     private readonly Dictionary<int, string> countdownTexts = [];
@@ -115,22 +121,54 @@ public sealed class LocalAdScreen : Component
     {
         ads = service;
         culture = deviceCulture;
-        window = Ui.Group(Object, "Ad Window", Vector2.Zero, active: false);
+        window = Group(Object, "Ad Window", Vector2.Zero);
+        window.SetActive(false);
         var layer = window.AddComponent<ModalLayer>();
         layer.Cancelled.AddListener(Cancel);
         layer.Submitted.AddListener(Submit);
 
         // The backdrop catches every press that misses the controls, so that nothing under the ad takes it.
-        Ui.Panel(window, "Backdrop", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), Backdrop);
-        var card = Ui.Button(window, "Card", string.Empty, CardCenter, () => ads.Presentation?.Click(), CardSize, Palette.Panel);
-        Ui.Label(card.Object, "Title", "<b>Your ad here</b>", new Vector2(0f, 120f), 56f, new Vector2(800f, 80f)).Color = Palette.Gold;
-        Ui.Label(card.Object, "Subtitle", "A local stand-in for the ad network's video", new Vector2(0f, 30f), 30f, new Vector2(800f, 50f));
-        Ui.Label(card.Object, "Hint", "Click the ad to count a click", new Vector2(0f, -60f), 24f, new Vector2(800f, 40f)).Color = Palette.TextDim;
-        placement = Ui.Label(card.Object, "Placement", string.Empty, new Vector2(0f, -190f), 20f, new Vector2(800f, 36f));
-        placement.Color = Palette.TextDim;
-        countdown = Ui.Label(window, "Countdown", string.Empty, CloseCenter, 28f, ControlSize, TextAlignment.Right);
-        skip = Ui.Button(window, "Skip", "Skip", SkipCenter, () => ads.Presentation?.Skip(), ControlSize);
-        close = Ui.Button(window, "Close", "Close", CloseCenter, () => ads.Presentation?.Close(), ControlSize, Palette.Good);
+        var backdrop = Group(window, "Backdrop", Vector2.Zero).AddComponent<Image>();
+        backdrop.Size = new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight);
+        backdrop.Color = Backdrop;
+        var card = AddButton(window, "Card", string.Empty, CardCenter, () => ads.Presentation?.Click(), CardSize, CardFace);
+        AddLabel(card.Object, "Title", "<b>Your ad here</b>", new Vector2(0f, 120f), 56f, new Vector2(800f, 80f)).Color = Gold;
+        AddLabel(card.Object, "Subtitle", "A local stand-in for the ad network's video", new Vector2(0f, 30f), 30f, new Vector2(800f, 50f));
+        AddLabel(card.Object, "Hint", "Click the ad to count a click", new Vector2(0f, -60f), 24f, new Vector2(800f, 40f)).Color = TextDim;
+        placement = AddLabel(card.Object, "Placement", string.Empty, new Vector2(0f, -190f), 20f, new Vector2(800f, 36f));
+        placement.Color = TextDim;
+        countdown = AddLabel(window, "Countdown", string.Empty, CloseCenter, 28f, ControlSize, TextAlignment.Right);
+        skip = AddButton(window, "Skip", "Skip", SkipCenter, () => ads.Presentation?.Skip(), ControlSize, ButtonFace);
+        close = AddButton(window, "Close", "Close", CloseCenter, () => ads.Presentation?.Close(), ControlSize, CloseFace);
+    }
+
+    private static SceneObject Group(SceneObject parent, string name, Vector2 position)
+    {
+        var group = new SceneObject(name, parent.Transform);
+        group.Transform.LocalPosition = new Vector3(position, 0f);
+        return group;
+    }
+
+    private static Label AddLabel(SceneObject parent, string name, string text, Vector2 position, float fontSize, Vector2 size, TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = Group(parent, name, position).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Size = size;
+        label.Alignment = alignment;
+        label.Color = Text;
+        return label;
+    }
+
+    // A button with a caption that reads against its face.
+    private static Button AddButton(SceneObject parent, string name, string caption, Vector2 position, Action onClick, Vector2 size, Color face)
+    {
+        var button = Group(parent, name, position).AddComponent<Button>();
+        button.Size = size;
+        button.Color = face;
+        AddLabel(button.Object, "Caption", caption, Vector2.Zero, 28f, size).Color = face.WantsDarkText ? DarkText : Text;
+        button.Clicked.AddSceneListener(onClick);
+        return button;
     }
 
     private void Cancel()
