@@ -42,9 +42,6 @@ public static class GameHost
     /// <summary>The exit code of a --scene outside the content's build list.</summary>
     public const int BadSceneExitCode = 1;
 
-    /// <summary>Runs the game with content at hand; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, GameContent content) => Run(options, Task.FromResult(content), new StartupTimer());
-
     /// <summary>
     /// Runs the game until the window closes or the frame limit is reached; returns the exit code. The content may
     /// still be opening on a worker: the window comes up meanwhile, hidden until the content is there, so that a

@@ -29,10 +29,13 @@ public sealed class ClaimedMark : Component
     public float claimedAlpha = 0.45f;
 
     private bool? shownClaimed;
+    private string? claimedKey;
 
     protected override void OnLateFrame()
     {
-        var claimed = rewardKey.Length > 0 && Settings.HasKey(claimedPrefix + rewardKey);
+        // The key is made once: rows are read every frame, and a new text each time would be garbage each frame.
+        claimedKey ??= claimedPrefix + rewardKey;
+        var claimed = rewardKey.Length > 0 && Settings.HasKey(claimedKey);
         if (claimed == shownClaimed)
         {
             return;

@@ -26,6 +26,9 @@ public sealed class RewardsWallet : Component
     private float seenDailyReward;
     private float seenTokens;
 
+    // The number each label shows, in the order of DeclaredVariables, so that a label gets a new text only on a change.
+    private readonly int?[] shown = new int?[5];
+
     /// <summary>The saved variables this graph declares, in the order it shows them.</summary>
     public IReadOnlyList<string> DeclaredVariables => [coinsVariable, scoreVariable, zibVariable, dailyRewardVariable, tokensVariable];
 
@@ -55,26 +58,26 @@ public sealed class RewardsWallet : Component
         seenDailyReward = dailyReward;
         seenTokens = tokens;
 
-        Show(coinText, coinsVariable);
-        Show(scoreText, scoreVariable);
-        Show(zibText, zibVariable);
-        Show(dailyRewardText, dailyRewardVariable);
-        Show(tokenText, tokensVariable);
+        Show(coinText, coinsVariable, 0);
+        Show(scoreText, scoreVariable, 1);
+        Show(zibText, zibVariable, 2);
+        Show(dailyRewardText, dailyRewardVariable, 3);
+        Show(tokenText, tokensVariable, 4);
     }
 
-    private void Show(Label? label, string variable)
+    private void Show(Label? label, string variable, int slot)
     {
         if (!label.IsAlive())
         {
             return;
         }
 
-        // Plain whole numbers, which the achievements read back whatever the device culture; a new text only when
-        // the number changed, so that a frame allocates nothing.
-        var shown = (int)MathF.Floor(Variables.Get(variable));
-        if (!int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var current) || current != shown)
+        // Plain whole numbers, which the achievements read back whatever the device culture.
+        var value = (int)MathF.Floor(Variables.Get(variable));
+        if (shown[slot] != value)
         {
-            label.Text = shown.ToString(CultureInfo.InvariantCulture);
+            shown[slot] = value;
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -41,10 +41,8 @@ public sealed class SpinPrizeGlue : Component
         showing = StartRoutine(Show());
     }
 
-    // Switched off or gone before the roll came to rest: the prize is still the player's.
+    // Switched off or gone before the roll came to rest (destruction disables first): the prize is still the player's.
     protected override void OnDisable() => Pay();
-
-    protected override void OnDestroyed() => Pay();
 
     /// <summary>Puts the reward object away at once (its "Collect" button), paying a prize still rolling.</summary>
     public void Collect()
