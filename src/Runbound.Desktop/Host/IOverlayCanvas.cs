@@ -13,9 +13,6 @@ public interface IOverlayCanvas
     /// <summary>Draws text, with rich-text tags, inside a box.</summary>
     void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center);
 
-    /// <summary>Draws a button face with its caption, lit while the pointer rests over it.</summary>
-    void Button(string caption, Vector2 center, Vector2 size, Color face, Vector2 pointer);
-
     /// <summary>Draws a sprite stretched over a box.</summary>
     void Sprite(Sprite sprite, Vector2 center, Vector2 size, Color tint);
 }

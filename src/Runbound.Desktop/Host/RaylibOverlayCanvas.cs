@@ -8,9 +8,6 @@ namespace Runbound.Desktop.Host;
 /// <summary>Overlay drawing into the game's picture.</summary>
 public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) : IOverlayCanvas
 {
-    // Captions on light faces are dark, since white on them is hard to read.
-    private static readonly Platform.Rendering.Color DarkInk = Platform.Rendering.Color.FromBytes(24, 30, 54);
-
     /// <summary>The picture's size in pixels.</summary>
     public Vector2 Picture { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
 
@@ -24,15 +21,6 @@ public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) 
         var rect = ToPicture(center, size);
         var scale = Picture.X / UIElement.CanvasWidth;
         fonts.DrawBlock(text, richText: true, color, fontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
-    }
-
-    /// <inheritdoc />
-    public void Button(string caption, Vector2 center, Vector2 size, Platform.Rendering.Color face, Vector2 pointer)
-    {
-        var hovered = MathF.Abs(pointer.X - center.X) <= size.X / 2f && MathF.Abs(pointer.Y - center.Y) <= size.Y / 2f;
-        Box(center - new Vector2(0f, 5f), size, new Platform.Rendering.Color(0f, 0f, 0f, 0.35f), 0.25f);
-        Box(center, size, hovered ? Colors.Shade(face, 0.15f) : face, 0.25f);
-        Text(caption, center, size, 28f, face.WantsDarkText ? DarkInk : Platform.Rendering.Color.White);
     }
 
     /// <inheritdoc />

@@ -45,10 +45,6 @@ public sealed class NoticeBannerTests
 
         public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center) => Texts.Add(text);
 
-        public void Button(string caption, Vector2 center, Vector2 size, Color face, Vector2 pointer)
-        {
-        }
-
         public void Sprite(Sprite sprite, Vector2 center, Vector2 size, Color tint)
         {
         }

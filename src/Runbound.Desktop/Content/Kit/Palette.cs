@@ -64,4 +64,7 @@ public static class Palette
 
     /// <summary>Legendary cards.</summary>
     public static readonly Color Legendary = Color.FromBytes(250, 170, 30);
+
+    /// <summary>The caption colour that reads on a button face: dark on light faces (orange, green), light otherwise.</summary>
+    public static Color CaptionOn(Color face) => face.WantsDarkText ? Night : Text;
 }

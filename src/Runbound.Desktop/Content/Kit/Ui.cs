@@ -56,8 +56,7 @@ public static class Ui
         button.Size = size ?? ButtonSize;
         button.Color = color ?? Palette.Button;
 
-        // Light faces (orange, green) take dark captions: white on them is hard to read.
-        Label(button.Object, "Caption", caption, Vector2.Zero, fontSize: 28f, size: button.Size).Color = button.Color.WantsDarkText ? Palette.Night : Palette.Text;
+        Label(button.Object, "Caption", caption, Vector2.Zero, fontSize: 28f, size: button.Size).Color = Palette.CaptionOn(button.Color);
         if (onClick is not null)
         {
             button.Clicked.AddSceneListener(onClick);

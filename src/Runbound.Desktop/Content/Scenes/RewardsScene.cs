@@ -86,7 +86,7 @@ public static class RewardsScene
         tab.Color = face;
         if (tab.Object.Transform.Find("Caption")?.Object.GetComponent<Label>() is { } caption)
         {
-            caption.Color = face.WantsDarkText ? Palette.Night : Palette.Text;
+            caption.Color = Palette.CaptionOn(face);
         }
     }
 

@@ -80,10 +80,6 @@ public sealed class ReminderToastOverlayTests : IDisposable
 
         public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center) => Texts.Add(text);
 
-        public void Button(string caption, Vector2 center, Vector2 size, Color face, Vector2 pointer)
-        {
-        }
-
         public void Sprite(Sprite sprite, Vector2 center, Vector2 size, Color tint)
         {
         }
