@@ -70,7 +70,7 @@ public sealed class SceneObject : EngineObject
     public bool SurvivesSceneLoads { get; private set; }
 
     /// <summary>The components on this object, in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     internal bool DestroyRequested { get; set; }
 
@@ -205,23 +205,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>This object and every descendant, parents before children.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
-    {
-        // One walk with a stack of its own, not an iterator for every object of the tree: activating or removing a
-        // level part walks it, and a part holds dozens of objects.
-        var pending = new Stack<SceneObject>();
-        pending.Push(this);
-        while (pending.Count > 0)
-        {
-            var member = pending.Pop();
-            yield return member;
-            var children = member.Transform.Children;
-            for (var i = children.Count - 1; i >= 0; i--)
-            {
-                pending.Push(children[i].Object);
-            }
-        }
-    }
+    public SubtreeWalk SelfAndDescendants() => new(this);
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

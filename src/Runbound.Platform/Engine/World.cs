@@ -90,24 +90,7 @@ public sealed class World
     public Scene? ActiveScene => scene;
 
     /// <summary>Root objects of the loaded scene followed by the survivors of scene loads.</summary>
-    public IEnumerable<SceneObject> Roots
-    {
-        get
-        {
-            if (scene is not null)
-            {
-                foreach (var root in scene.Roots)
-                {
-                    yield return root;
-                }
-            }
-
-            foreach (var kept in keptRoots)
-            {
-                yield return kept;
-            }
-        }
-    }
+    public WorldRoots Roots => new(scene?.Roots, keptRoots);
 
     /// <summary>Adds an engine system; systems run in the order they were added.</summary>
     public T AddSystem<T>(T system)

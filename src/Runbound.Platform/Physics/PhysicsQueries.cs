@@ -129,13 +129,32 @@ internal sealed class PhysicsQueries
         }
 
         fixture.Body.GetTransform(out var bodyTransform);
-        if (ACollision.TestOverlap(queryShape!, 0, fixture.Shape, 0, ref queryTransform, ref bodyTransform))
+        if (Overlaps(queryShape!, fixture.Shape, ref bodyTransform))
         {
             queryHit = collider;
             return false;
         }
 
         return true;
+    }
+
+    // The library's general overlap test builds a distance proxy, with a new vertex array, for both shapes on every
+    // call; a circle against a box or a circle has a manifold test of its own that allocates nothing and counts the
+    // same touching (both take the polygon's skin into account).
+    private bool Overlaps(Shape probe, Shape shape, ref ATransform shapeTransform)
+    {
+        var manifold = default(Manifold);
+        switch (probe, shape)
+        {
+            case (CircleShape circle, PolygonShape polygon):
+                ACollision.CollidePolygonAndCircle(ref manifold, polygon, ref shapeTransform, circle, ref queryTransform);
+                return manifold.PointCount > 0;
+            case (CircleShape circle, CircleShape other):
+                ACollision.CollideCircles(ref manifold, other, ref shapeTransform, circle, ref queryTransform);
+                return manifold.PointCount > 0;
+            default:
+                return ACollision.TestOverlap(probe, 0, shape, 0, ref queryTransform, ref shapeTransform);
+        }
     }
 
     private bool TestPoint(Fixture fixture)

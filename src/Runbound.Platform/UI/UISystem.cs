@@ -20,8 +20,15 @@ public sealed class UISystem : IWorldSystem
     private readonly List<int> endedTouches = [];
     private UIElement? pointerPress;
     private UIElement? focus;
-    private List<UIElement>? drawOrder;
+    // The orders are rebuilt into the spare pair and swapped in, so that a rebuild, which an element switched on or
+    // off asks for, allocates nothing and does not change under a loop that is still reading the current orders.
+    private readonly List<OrderEntry> found = [];
+    private readonly List<ModalLayer> layers = [];
+    private List<UIElement> drawOrder = [];
     private List<UIElement> inputOrder = [];
+    private List<UIElement> spareDrawOrder = [];
+    private List<UIElement> spareInputOrder = [];
+    private bool drawOrderKnown;
     private ModalLayer? modal;
     private int modalStart;
 
@@ -53,7 +60,13 @@ public sealed class UISystem : IWorldSystem
     public static List<UIElement> DrawOrder(World world)
     {
         var ui = world.UI;
-        return ui.drawOrder ??= ui.FindDrawOrder(world);
+        if (!ui.drawOrderKnown)
+        {
+            ui.FindDrawOrder(world);
+            ui.drawOrderKnown = true;
+        }
+
+        return ui.drawOrder;
     }
 
     /// <summary>Where in <see cref="DrawOrder"/> the modal layers' elements begin; its count when none is active.</summary>
@@ -64,12 +77,12 @@ public sealed class UISystem : IWorldSystem
     }
 
     /// <summary>Forgets the kept drawing order, which the next frame finds again.</summary>
-    internal void InvalidateDrawOrder() => drawOrder = null;
+    internal void InvalidateDrawOrder() => drawOrderKnown = false;
 
-    private List<UIElement> FindDrawOrder(World world)
+    private void FindDrawOrder(World world)
     {
-        var found = new List<(UIElement Element, int Layer)>();
-        var layers = new List<ModalLayer>();
+        found.Clear();
+        layers.Clear();
         foreach (var root in world.Roots)
         {
             foreach (var member in root.SelfAndDescendants())
@@ -94,18 +107,39 @@ public sealed class UISystem : IWorldSystem
                 {
                     if (component is UIElement element && element.IsActiveAndEnabled)
                     {
-                        found.Add((element, layer));
+                        found.Add(new OrderEntry(element, layer, element.SortingOrder, found.Count));
                     }
                 }
             }
         }
 
-        // OrderBy is stable, so equal orders keep the hierarchy's order.
-        var sorted = found.OrderBy(static e => e.Layer).ThenBy(static e => e.Element.SortingOrder).ToList();
+        // By layer, then sorting order; equal ones keep the hierarchy's order.
+        found.Sort(static (a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+            : a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
+            : a.Found.CompareTo(b.Found));
         modal = layers.Count > 0 ? layers[^1] : null;
-        modalStart = sorted.FindIndex(static e => e.Layer > 0) is var start and >= 0 ? start : sorted.Count;
-        inputOrder = modal is null ? [.. sorted.Select(static e => e.Element)] : [.. sorted.Where(e => e.Layer == layers.Count).Select(static e => e.Element)];
-        return [.. sorted.Select(static e => e.Element)];
+        modalStart = found.Count;
+        spareDrawOrder.Clear();
+        spareInputOrder.Clear();
+        for (var i = 0; i < found.Count; i++)
+        {
+            var entry = found[i];
+            if (entry.Layer > 0 && modalStart == found.Count)
+            {
+                modalStart = i;
+            }
+
+            spareDrawOrder.Add(entry.Element);
+            if (modal is null || entry.Layer == layers.Count)
+            {
+                spareInputOrder.Add(entry.Element);
+            }
+        }
+
+        (drawOrder, spareDrawOrder) = (spareDrawOrder, drawOrder);
+        (inputOrder, spareInputOrder) = (spareInputOrder, inputOrder);
+        found.Clear();
+        layers.Clear();
     }
 
     // The layer that an object's nearest modal ancestor opened, 1-based; 0 outside every modal layer.
@@ -448,4 +482,6 @@ public sealed class UISystem : IWorldSystem
             }
         }
     }
+
+    private readonly record struct OrderEntry(UIElement Element, int Layer, int SortingOrder, int Found);
 }

@@ -39,6 +39,80 @@ public sealed class HierarchyTests
     }
 
     [Fact]
+    public void A_walk_visits_children_added_to_the_object_it_is_visiting_and_walks_nest()
+    {
+        var part = new SceneObject("Part");
+        var ground = new SceneObject("Ground", part.Transform);
+        _ = new SceneObject("Coin", part.Transform);
+
+        var names = new List<string>();
+        var subtreeSizes = new List<int>();
+        foreach (var member in part.SelfAndDescendants())
+        {
+            names.Add(member.Name);
+            if (member == ground)
+            {
+                _ = new SceneObject("Grass", ground.Transform);
+            }
+
+            // A walk inside a walk has a stack of its own and leaves the outer one where it was.
+            subtreeSizes.Add(member.SelfAndDescendants().Count());
+        }
+
+        Assert.Equal([3, 2, 1, 1], subtreeSizes);
+        Assert.Equal(["Part", "Ground", "Grass", "Coin"], names);
+    }
+
+    [Fact]
+    public void Walking_a_tree_and_reading_components_and_roots_allocates_nothing()
+    {
+        using var test = TestWorld.WithScene(scene =>
+        {
+            var part = scene.Add("Part");
+            for (var i = 0; i < 20; i++)
+            {
+                var child = new SceneObject($"Child {i}", part.Transform);
+                _ = new SceneObject($"Grandchild {i}", child.Transform);
+            }
+        });
+        Walk(test.World);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var visited = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            visited += Walk(test.World);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(visited >= 10 * 41, $"visited {visited}");
+
+        static int Walk(World world)
+        {
+            var count = 0;
+            foreach (var root in world.Roots)
+            {
+                foreach (var member in root.SelfAndDescendants())
+                {
+                    foreach (var component in member.Components)
+                    {
+                        count += component.Enabled ? 0 : 1;
+                    }
+
+                    foreach (var child in member.Transform.Children)
+                    {
+                        count += child.Object == member ? 1 : 0;
+                    }
+
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_and_setting_it_keeps_the_parent()
     {
         var parent = new SceneObject("Parent");

@@ -38,6 +38,69 @@ public sealed class QueryTests
         Assert.Null(test.World.Physics.OverlapCircle(Vector2.Zero, 0.1f, LayerMask.Everything));
     }
 
+    // A probe of radius 0.2 just inside and just outside the reach of a box (whose skin adds 0.01), a box turned by
+    // 45 degrees (its corner at 0.707) and a circle of radius 0.5.
+    [Theory]
+    [InlineData(0.69f, 0f, true)]
+    [InlineData(0.72f, 0f, false)]
+    [InlineData(0.6f, 0.6f, true)]
+    [InlineData(0.66f, 0.66f, false)]
+    [InlineData(10.9f, 0f, true)]
+    [InlineData(10.93f, 0f, false)]
+    [InlineData(20.69f, 0f, true)]
+    [InlineData(20.71f, 0f, false)]
+    [InlineData(20f, 0.69f, true)]
+    public void Overlap_circle_meets_boxes_turned_boxes_and_circles_at_their_edges(float x, float y, bool expected)
+    {
+        using var test = TestWorld.WithScene(scene =>
+        {
+            scene.Add("Box", o => o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f));
+            scene.Add("Turned", o =>
+            {
+                o.Transform.Position = new Vector3(10f, 0f, 0f);
+                o.Transform.LocalRotation = 45f;
+                o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+            });
+            scene.Add("Circle", o =>
+            {
+                o.Transform.Position = new Vector3(20f, 0f, 0f);
+                o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            });
+        });
+
+        Assert.Equal(expected, test.World.Physics.OverlapCircle(new Vector2(x, y), 0.2f, LayerMask.Everything) is not null);
+    }
+
+    [Fact]
+    public void Overlap_circle_against_boxes_and_circles_allocates_nothing()
+    {
+        using var test = TestWorld.WithScene(scene =>
+        {
+            scene.Add("Box", o => o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f));
+            scene.Add("Circle", o =>
+            {
+                o.Transform.Position = new Vector3(3f, 0f, 0f);
+                o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            });
+        });
+        var physics = test.World.Physics;
+        Probe(physics);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Probe(physics);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Probe(PhysicsWorld2D physics)
+        {
+            Assert.NotNull(physics.OverlapCircle(new Vector2(0.6f, 0f), 0.2f, LayerMask.Everything));
+            Assert.NotNull(physics.OverlapCircle(new Vector2(3.6f, 0f), 0.2f, LayerMask.Everything));
+        }
+    }
+
     [Theory]
     [InlineData(1f, 0f, 10f, -1, "Wall", 2.5f)]
     [InlineData(1f, 0f, 2f, -1, null, 0f)]
