@@ -18,7 +18,7 @@ public sealed class FontSet : IDisposable
     private readonly Font bold;
     private readonly Font italic;
     private readonly bool owned;
-    private readonly TextLayoutCache layouts;
+    private readonly TextMeasure measure;
 
     private FontSet(Font regular, Font bold, Font italic, bool owned)
     {
@@ -26,7 +26,7 @@ public sealed class FontSet : IDisposable
         this.bold = bold;
         this.italic = italic;
         this.owned = owned;
-        layouts = new TextLayoutCache(Measure);
+        measure = Measure;
     }
 
     /// <summary>Loads the shipped fonts; without them the built-in font stands in and the log says so.</summary>
@@ -52,36 +52,32 @@ public sealed class FontSet : IDisposable
         return new FontSet(LoadOne(files[0]), LoadOne(files[1]), LoadOne(files[2]), owned: true);
     }
 
-    /// <summary>The font of a run's style.</summary>
-    public Font For(TextRun run) => For(run.Bold, run.Italic);
-
     private Font For(bool isBold, bool isItalic) => isBold ? bold : isItalic ? italic : regular;
 
     /// <summary>The regular font.</summary>
     public Font Regular => regular;
 
-    /// <summary>The width of a text in a run's style.</summary>
-    public float Measure(TextRun run, string text) => Raylib.MeasureTextEx(For(run), text, run.Size, 0f).X;
-
     /// <summary>The width of a text in the regular font at a size.</summary>
     public float Measure(string text, float size) => Raylib.MeasureTextEx(regular, text, size, 0f).X;
 
+    /// <summary>A text for one drawn element, measured in these fonts, to be laid and drawn with <see cref="DrawBlock"/>.</summary>
+    public LaidText NewText() => new(measure);
+
     /// <summary>
-    /// Draws a text inside a box of picture pixels (top left, size), aligned and vertically centred; its layout is kept
-    /// until the text, its style, size or the box's width changes.
+    /// Draws a text inside a box of picture pixels (top left, size), aligned and vertically centred, through the
+    /// element's own laid text, which is laid again only when the text, its style, size or the box's width changes.
     /// </summary>
-    public unsafe void DrawBlock(string text, bool richText, Platform.Rendering.Color color, float fontSize, float scale, Vector2 topLeft, Vector2 size, TextAlignment alignment, bool wrap)
+    public unsafe void DrawBlock(LaidText laid, string text, bool richText, Platform.Rendering.Color color, float fontSize, float scale, Vector2 topLeft, Vector2 size, TextAlignment alignment, bool wrap)
     {
-        var laid = layouts.Get(text, richText, color, fontSize, scale, size.X, alignment, wrap);
+        ArgumentNullException.ThrowIfNull(laid);
+        laid.Lay(text, richText, color, fontSize, scale, size.X, alignment, wrap);
         var y = topLeft.Y + ((size.Y - laid.Height) / 2f);
-        var pieces = laid.Pieces;
-        for (var i = 0; i < pieces.Count; i++)
+        foreach (var piece in laid.Pieces)
         {
-            var piece = pieces[i];
             var position = new Vector2(MathF.Round(topLeft.X + piece.X), MathF.Round(y + piece.Y));
-            fixed (byte* utf8 = piece.Utf8)
+            fixed (byte* utf8 = laid.Utf8(piece))
             {
-                Raylib.DrawTextEx(For(piece.Bold, piece.Italic), (sbyte*)utf8, position, piece.Size, 0f, Colors.ToRaylib(piece.Color));
+                Raylib.DrawTextEx(For(piece.Style.Bold, piece.Style.Italic), (sbyte*)utf8, position, piece.Style.Size, 0f, Colors.ToRaylib(piece.Style.Color));
             }
         }
     }
@@ -105,6 +101,14 @@ public sealed class FontSet : IDisposable
         Raylib.UnloadFont(regular);
         Raylib.UnloadFont(bold);
         Raylib.UnloadFont(italic);
+    }
+
+    private unsafe float Measure(TextStyle style, ReadOnlySpan<byte> utf8)
+    {
+        fixed (byte* text = utf8)
+        {
+            return Raylib.MeasureTextEx(For(style.Bold, style.Italic), (sbyte*)text, style.Size, 0f).X;
+        }
     }
 
     private static int[] Codepoints()

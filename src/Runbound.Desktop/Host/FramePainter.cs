@@ -26,6 +26,7 @@ public sealed class FramePainter(WorldPainter worldPainter, UiPainter uiPainter,
         Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, letterbox.Scale));
         guard.Run((worldPainter, world, picture), static s => s.worldPainter.Draw(s.world, s.picture), "drawing the world");
         guard.Run((uiPainter, world, picture), static s => s.uiPainter.Draw(s.world, s.picture), "drawing the interface");
+        overlayCanvas.BeginFrame();
         overlays.Draw(overlayCanvas, guard);
 
         if (notices is not null)

@@ -1,9 +1,9 @@
-using Runbound.Platform.Rendering;
+using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Host;
 
 /// <summary>
-/// A drawable word of a laid-out text: its zero-terminated UTF-8 bytes, handed to the font drawing as they are, its
-/// style and its place from the block's top left.
+/// A drawable word of a laid-out text: where its zero-terminated UTF-8 bytes sit in the layout's buffer (the zero not
+/// counted), handed to the font drawing as they are, its style and its place from the block's top left.
 /// </summary>
-public sealed record LaidPiece(byte[] Utf8, bool Bold, bool Italic, Color Color, float Size, float X, float Y);
+public readonly record struct LaidPiece(int Start, int Length, TextStyle Style, float X, float Y);

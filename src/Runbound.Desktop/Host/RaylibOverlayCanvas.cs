@@ -8,8 +8,16 @@ namespace Runbound.Desktop.Host;
 /// <summary>Overlay drawing into the game's picture.</summary>
 public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) : IOverlayCanvas
 {
+    // A laid text per text drawn in a frame, in drawing order: the overlays draw the same texts in the same order
+    // frame after frame, so each keeps its layout (a fading toast only changes its colour) without a cache keyed by text.
+    private readonly List<LaidText> texts = [];
+    private int nextText;
+
     /// <summary>The picture's size in pixels.</summary>
     public Vector2 Picture { get; set; } = new(UIElement.CanvasWidth, UIElement.CanvasHeight);
+
+    /// <summary>Starts a frame's drawing, so that its first text takes the first laid text again.</summary>
+    public void BeginFrame() => nextText = 0;
 
     /// <inheritdoc />
     public void Box(Vector2 center, Vector2 size, Platform.Rendering.Color color, float roundness = 0f)
@@ -20,7 +28,12 @@ public sealed class RaylibOverlayCanvas(FontSet fonts, TextureLibrary textures) 
     {
         var rect = ToPicture(center, size);
         var scale = Picture.X / UIElement.CanvasWidth;
-        fonts.DrawBlock(text, richText: true, color, fontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
+        if (nextText == texts.Count)
+        {
+            texts.Add(fonts.NewText());
+        }
+
+        fonts.DrawBlock(texts[nextText++], text, richText: true, color, fontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), alignment, wrap: true);
     }
 
     /// <inheritdoc />

@@ -18,6 +18,10 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
     private static readonly Color Placeholder = new(0.55f, 0.58f, 0.66f);
     private static readonly Color Selection = new(0.55f, 0.75f, 1f, 0.6f);
 
+    // A laid text per place in the drawing order, kept while the label there keeps its text. A place rather than the
+    // label itself: it needs no pruning when labels go, and a changed order only lays the texts of the moved labels again.
+    private readonly List<LaidText?> labelTexts = [];
+
     /// <summary>Draws every active element of the scene, in drawing order, leaving out the modal layers.</summary>
     public void Draw(World world, Vector2 picture) => Draw(world, picture, 0, UISystem.ModalStart(world));
 
@@ -41,7 +45,7 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
                     DrawButton(button, rect);
                     break;
                 case Label label:
-                    fonts.DrawBlock(label.Text, label.RichText, label.Color, label.FontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
+                    fonts.DrawBlock(LabelText(i), label.Text, label.RichText, label.Color, label.FontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
                     break;
                 case TextField field:
                     DrawField(field, rect, scale, world.Time.UnscaledTime);
@@ -51,6 +55,16 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
                     break;
             }
         }
+    }
+
+    private LaidText LabelText(int place)
+    {
+        while (labelTexts.Count <= place)
+        {
+            labelTexts.Add(null);
+        }
+
+        return labelTexts[place] ??= fonts.NewText();
     }
 
     /// <summary>An element's box in picture pixels (top left, y down).</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Runbound.Platform.Rendering;
 
 namespace Runbound.Platform.UI;
@@ -15,6 +14,9 @@ public static class RichText
 {
     private const string LiteralOpen = "<lt>";
 
+    // The longest tag name; a longer name is no tag.
+    private const int LongestTag = 5;
+
     private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -29,40 +31,57 @@ public static class RichText
         ["gray"] = new(0.6f, 0.6f, 0.6f),
     };
 
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedColorsBySpan = NamedColors.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>Splits a text into styled runs, starting from a base colour (whose opacity scales every run) and size.</summary>
     public static IReadOnlyList<TextRun> Parse(string text, Color baseColor, float baseSize)
     {
-        var runs = new List<TextRun>();
-        var styles = new Stack<(string Tag, Style Style)>();
-        var current = new Style(baseColor, baseSize, false, false);
-        var pending = new StringBuilder();
+        var styled = new StyledText();
+        Parse(text, baseColor, baseSize, styled);
+        var runs = new List<TextRun>(styled.Count);
+        for (var i = 0; i < styled.Count; i++)
+        {
+            var style = styled.StyleOf(i);
+            runs.Add(new TextRun(styled.TextOf(i).ToString(), style.Color, style.Size, style.Bold, style.Italic));
+        }
+
+        return runs;
+    }
+
+    /// <summary>
+    /// Splits a text into styled runs in place of what the styled text held, as <see cref="Parse(string, Color, float)"/>
+    /// does; it allocates nothing once the styled text's buffers have grown to the text.
+    /// </summary>
+    public static void Parse(string text, Color baseColor, float baseSize, StyledText into)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var current = new TextStyle(baseColor, baseSize, false, false);
         var i = 0;
         while (i < text.Length)
         {
-            if (string.CompareOrdinal(text, i, LiteralOpen, 0, LiteralOpen.Length) == 0)
+            if (text.AsSpan(i).StartsWith(LiteralOpen, StringComparison.Ordinal))
             {
-                pending.Append('<');
+                into.Append('<');
                 i += LiteralOpen.Length;
                 continue;
             }
 
-            if (text[i] == '<' && TryReadTag(text, i, out var tag, out var end))
+            if (text[i] == '<' && TryReadTag(text, i, out var tagLength, out var end)
+                && TryApply(text.AsSpan(i + 1, tagLength), current, baseColor.A, baseSize, into.OpenTags, out var next))
             {
-                if (TryApply(tag, current, baseColor.A, baseSize, styles, out var next))
-                {
-                    Flush(runs, pending, current);
-                    current = next;
-                    i = end;
-                    continue;
-                }
+                into.EndRun(current);
+                current = next;
+                i = end;
+                continue;
             }
 
-            pending.Append(text[i]);
+            into.Append(text[i]);
             i++;
         }
 
-        Flush(runs, pending, current);
-        return runs;
+        into.EndRun(current);
     }
 
     /// <summary>Outside text (a player's name, a path) made safe to put in a rich text: it shows exactly as typed, never as markup.</summary>
@@ -72,84 +91,93 @@ public static class RichText
         return plain.Replace("<", LiteralOpen, StringComparison.Ordinal);
     }
 
-    /// <summary>The text without the tags that <see cref="Parse"/> would read.</summary>
+    /// <summary>The text without the tags that <see cref="Parse(string, Color, float)"/> would read.</summary>
     public static string Strip(string text)
     {
-        var builder = new StringBuilder();
-        foreach (var run in Parse(text, Color.White, 1f))
-        {
-            builder.Append(run.Text);
-        }
-
-        return builder.ToString();
+        var styled = new StyledText();
+        Parse(text, Color.White, 1f, styled);
+        return styled.Text.ToString();
     }
 
-    private static void Flush(List<TextRun> runs, StringBuilder pending, Style style)
-    {
-        if (pending.Length == 0)
-        {
-            return;
-        }
-
-        runs.Add(new TextRun(pending.ToString(), style.Color, style.Size, style.Bold, style.Italic));
-        pending.Clear();
-    }
-
-    private static bool TryReadTag(string text, int start, out string tag, out int end)
+    private static bool TryReadTag(string text, int start, out int tagLength, out int end)
     {
         var close = text.IndexOf('>', start + 1);
         var nextOpen = text.IndexOf('<', start + 1);
         if (close < 0 || (nextOpen >= 0 && nextOpen < close))
         {
-            tag = string.Empty;
+            tagLength = 0;
             end = start;
             return false;
         }
 
-        tag = text[(start + 1)..close];
+        tagLength = close - start - 1;
         end = close + 1;
         return true;
     }
 
-    private static bool TryApply(string tag, Style current, float baseAlpha, float baseSize, Stack<(string Tag, Style Style)> styles, out Style next)
+    private static bool TryApply(ReadOnlySpan<char> tag, TextStyle current, float baseAlpha, float baseSize, Stack<(string Tag, TextStyle Style)> open, out TextStyle next)
     {
         next = current;
         if (tag.StartsWith('/'))
         {
-            var name = tag[1..].Trim().ToLowerInvariant();
-            if (styles.Count == 0 || styles.Peek().Tag != name)
+            if (!open.TryPeek(out var innermost) || !IsNamed(tag[1..], innermost.Tag))
             {
                 return false;
             }
 
-            next = styles.Pop().Style;
+            next = open.Pop().Style;
             return true;
         }
 
         var equals = tag.IndexOf('=');
-        var tagName = (equals < 0 ? tag : tag[..equals]).Trim().ToLowerInvariant();
-        var value = equals < 0 ? null : tag[(equals + 1)..].Trim().Trim('"', '\'');
-        Style? styled = tagName switch
+        var name = equals < 0 ? tag : tag[..equals];
+        var hasValue = equals >= 0;
+        var value = hasValue ? tag[(equals + 1)..].Trim().Trim("\"'") : default;
+        string tagName;
+        TextStyle applied;
+        if (IsNamed(name, "b") && !hasValue)
         {
-            "b" when value is null => current with { Bold = true },
-            "i" when value is null => current with { Italic = true },
-            "color" when value is not null && TryParseColor(value, out var color) => current with { Color = color.WithAlpha(color.A * baseAlpha) },
-            "size" when value is not null && TryParseSize(value, baseSize, out var size) => current with { Size = size },
-            _ => null,
-        };
-        if (styled is not { } applied)
+            (tagName, applied) = ("b", current with { Bold = true });
+        }
+        else if (IsNamed(name, "i") && !hasValue)
+        {
+            (tagName, applied) = ("i", current with { Italic = true });
+        }
+        else if (IsNamed(name, "color") && hasValue && TryParseColor(value, out var color))
+        {
+            (tagName, applied) = ("color", current with { Color = color.WithAlpha(color.A * baseAlpha) });
+        }
+        else if (IsNamed(name, "size") && hasValue && TryParseSize(value, baseSize, out var size))
+        {
+            (tagName, applied) = ("size", current with { Size = size });
+        }
+        else
         {
             return false;
         }
 
-        styles.Push((tagName, current));
+        open.Push((tagName, current));
         next = applied;
         return true;
     }
 
-    private static bool TryParseColor(string value, out Color color)
+    // A tag's name as typed, trimmed and lower-cased the invariant way, against a known name.
+    private static bool IsNamed(ReadOnlySpan<char> typed, string name)
     {
-        if (NamedColors.TryGetValue(value, out color))
+        typed = typed.Trim();
+        if (typed.Length != name.Length || typed.Length > LongestTag)
+        {
+            return false;
+        }
+
+        Span<char> lower = stackalloc char[LongestTag];
+        typed.ToLowerInvariant(lower);
+        return lower[..typed.Length].SequenceEqual(name);
+    }
+
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    {
+        if (NamedColorsBySpan.TryGetValue(value, out color))
         {
             return true;
         }
@@ -159,10 +187,17 @@ public static class RichText
             return false;
         }
 
-        var hex = value[1..];
+        scoped var hex = value[1..];
+        Span<char> doubled = stackalloc char[8];
         if (hex.Length is 3 or 4)
         {
-            hex = string.Concat(hex.Select(c => new string(c, 2)));
+            for (var i = 0; i < hex.Length; i++)
+            {
+                doubled[2 * i] = hex[i];
+                doubled[(2 * i) + 1] = hex[i];
+            }
+
+            hex = doubled[..(hex.Length * 2)];
         }
 
         if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var bits))
@@ -179,7 +214,7 @@ public static class RichText
         return true;
     }
 
-    private static bool TryParseSize(string value, float baseSize, out float size)
+    private static bool TryParseSize(ReadOnlySpan<char> value, float baseSize, out float size)
     {
         var percent = value.EndsWith('%');
         var number = percent ? value[..^1] : value;
@@ -192,6 +227,4 @@ public static class RichText
         size = percent ? baseSize * parsed / 100f : parsed;
         return true;
     }
-
-    private readonly record struct Style(Color Color, float Size, bool Bold, bool Italic);
 }
