@@ -18,9 +18,12 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
     private static readonly Color Placeholder = new(0.55f, 0.58f, 0.66f);
     private static readonly Color Selection = new(0.55f, 0.75f, 1f, 0.6f);
 
-    // A laid text per place in the drawing order, kept while the label there keeps its text. A place rather than the
-    // label itself: it needs no pruning when labels go, and a changed order only lays the texts of the moved labels again.
+    // A laid text per place in the drawing order, kept while the label there keeps its text, and likewise what a text
+    // field shows. A place rather than the element itself: it needs no pruning when elements go, and a changed order
+    // only works out the texts of the moved elements again.
     private readonly List<LaidText?> labelTexts = [];
+    private readonly List<ShownFieldText?> fieldTexts = [];
+    private readonly Func<string, float, float> measure = fonts.Measure;
 
     /// <summary>Draws every active element of the scene, in drawing order, leaving out the modal layers.</summary>
     public void Draw(World world, Vector2 picture) => Draw(world, picture, 0, UISystem.ModalStart(world));
@@ -48,7 +51,7 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
                     fonts.DrawBlock(LabelText(i), label.Text, label.RichText, label.Color, label.FontSize, scale, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, label.WordWrap);
                     break;
                 case TextField field:
-                    DrawField(field, rect, scale, world.Time.UnscaledTime);
+                    DrawField(field, i, rect, scale, world.Time.UnscaledTime);
                     break;
                 case OnScreenControl control:
                     DrawControl(control, rect);
@@ -65,6 +68,16 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
         }
 
         return labelTexts[place] ??= fonts.NewText();
+    }
+
+    private ShownFieldText FieldText(int place)
+    {
+        while (fieldTexts.Count <= place)
+        {
+            fieldTexts.Add(null);
+        }
+
+        return fieldTexts[place] ??= new ShownFieldText(measure);
     }
 
     /// <summary>An element's box in picture pixels (top left, y down).</summary>
@@ -120,34 +133,26 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
         }
     }
 
-    private void DrawField(TextField field, Rectangle rect, float scale, float time)
+    private void DrawField(TextField field, int place, Rectangle rect, float scale, float time)
     {
         Raylib.DrawRectangleRounded(rect, 0.2f, Segments, Colors.ToRaylib(field.Interactable ? FieldFace : Colors.Shade(FieldFace, -0.15f)));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, Segments, field.HasFocus ? 3f : 2f, Colors.ToRaylib(field.HasFocus ? FocusRing : FieldEdge));
         var size = field.FontSize * scale;
         var padding = 14f * scale;
-        var room = rect.Width - (2f * padding);
-        var empty = field.Text.Length == 0;
-        var text = empty ? field.Placeholder : field.DisplayText;
-
-        // Long text scrolls so that its end, where typing goes, stays in view.
-        while (!empty && text.Length > 0 && fonts.Measure(text, size) > room)
-        {
-            // Whole characters only: half of a surrogate pair would draw as garbage.
-            text = text[(char.IsHighSurrogate(text[0]) && text.Length > 1 ? 2 : 1)..];
-        }
-
+        var shown = FieldText(place);
+        shown.Update(field, size, rect.Width - (2f * padding));
+        var empty = shown.IsPlaceholder;
         var color = empty ? Placeholder : field.TextColor;
         var y = rect.Y + ((rect.Height - size) / 2f);
         if (field.AllSelected && !empty)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X + padding, y, fonts.Measure(text, size), size), Colors.ToRaylib(Selection));
+            Raylib.DrawRectangleRec(new Rectangle(rect.X + padding, y, shown.Width, size), Colors.ToRaylib(Selection));
         }
 
-        Raylib.DrawTextEx(fonts.Regular, text, new Vector2(rect.X + padding, y), size, 0f, Colors.ToRaylib(color));
+        Raylib.DrawTextEx(fonts.Regular, shown.Shown, new Vector2(rect.X + padding, y), size, 0f, Colors.ToRaylib(color));
         if (field.HasFocus && (int)(time * 2f) % 2 == 0)
         {
-            var caretX = rect.X + padding + (empty ? 0f : fonts.Measure(text, size)) + 2f;
+            var caretX = rect.X + padding + shown.Width + 2f;
             Raylib.DrawRectangleRec(new Rectangle(caretX, y, 2f * scale, size), Colors.ToRaylib(field.TextColor));
         }
     }
