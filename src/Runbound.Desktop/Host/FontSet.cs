@@ -82,14 +82,6 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>Draws one line of plain text centred on a point of the picture.</summary>
-    public void DrawCentered(string text, Vector2 center, float size, Platform.Rendering.Color color, bool isBold = false)
-    {
-        var font = isBold ? bold : regular;
-        var width = Raylib.MeasureTextEx(font, text, size, 0f);
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(center.X - (width.X / 2f)), MathF.Round(center.Y - (width.Y / 2f))), size, 0f, Colors.ToRaylib(color));
-    }
-
     /// <inheritdoc />
     public void Dispose()
     {
