@@ -11,22 +11,25 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new StartupTimer();
-        GameData.Choose(CommandLine.Parse(args, int.MaxValue).Options?.Content);
+        var launch = CommandLine.Parse(args, int.MaxValue).Options;
+        GameData.Choose(launch?.Content);
 
         // The content is read and prepared on a worker while the window opens, which has to be on this thread; the
         // host checks --scene against the content's build list once it is there.
-        var content = Task.Run(OpenContent);
+        var content = Task.Run(() => OpenContent(launch?.Scene ?? 0));
         var root = CommandLine.Build(options => GameHost.Run(options, content, startup), int.MaxValue);
         root.Subcommands.Add(SimulateCommand.Build());
         return root.Parse(args).Invoke();
     }
 
-    private static GameContent OpenContent()
+    private static GameContent OpenContent(int startScene)
     {
         var content = GameWiring.Content();
 
-        // Every scene and template prepared now, off the main thread, so that the first scene's load only builds.
-        GameData.Default.Library.Lint();
-        return content;
+        // The scene the game starts in is prepared now, off the main thread, so that its load only builds; every other
+        // scene and template is prepared on a worker once the first frame is on screen, so that later loads only build.
+        var library = GameData.Default.Library;
+        library.PrepareScene(startScene);
+        return content with { FirstFrameShown = () => Task.Run(library.Lint) };
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Runbound.Platform;
@@ -5,7 +6,6 @@ using Runbound.Platform.Devices;
 using Runbound.Platform.Engine;
 using Runbound.Platform.Logging;
 using Runbound.Platform.Storage;
-using Runbound.Platform.UI;
 
 namespace Runbound.Desktop.Host;
 
@@ -49,43 +49,35 @@ public static class GameHost
     /// </summary>
     public static int Run(LaunchOptions options, Task<GameContent> opening, StartupTimer startup)
     {
-        // The art is painted on the processor while the window and its graphics context come up.
+        startup.Mark("command line");
+
+        // The window and its graphics context have to come up on this thread; the rest of the start runs beside them:
+        // the first use of the serializer and the culture that the first frame would pay for, the art painted on the
+        // processor, and the stores.
+        _ = Task.Run(static () => StartupWarmUp.Run(CultureInfo.CurrentCulture));
         var painting = opening.ContinueWith(static c => TextureLibrary.Paint(c.Result.Painters), TaskScheduler.Default);
         var usual = string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
-        using var data = DataFolderStores.Open(DataFolder.Resolve(options.DataDir), [new ConsoleLogSink()], DateTime.UtcNow, tighten: usual);
+        var opened = Task.Run(() => DataFolderStores.Open(DataFolder.Resolve(options.DataDir), [new ConsoleLogSink()], DateTime.UtcNow, tighten: usual));
+        var windowOpen = TryOpenWindow("Runbound", TargetFramesPerSecond, hidden: true);
+        startup.Mark("window");
+        using var data = opened.GetAwaiter().GetResult();
         var folder = data.Folder;
-        startup.Mark("stores");
-
-        if (!OpenWindow("Runbound", TargetFramesPerSecond, data.Log, hidden: true))
+        startup.Mark("waiting for the stores");
+        if (!windowOpen)
         {
+            data.Log.Error(NoDisplayMessage);
             return NoDisplayExitCode;
         }
 
-        startup.Mark("window");
-
-        // What needs no content comes up while the worker still reads it: the devices, the world, the fonts.
-        var input = new RaylibInputDevice();
-        var audio = new RaylibAudioOutput(data.Log);
-        var setup = new WorldSetup
-        {
-            Random = new SystemRandomSource(options.Seed),
-            Settings = data.Settings,
-            Variables = data.Variables,
-            LogSinks = data.Sinks,
-            InputDevice = input,
-        };
-        var world = PlatformWorld.Create(setup, audio);
-        var picture = new Vector2(PictureWidth, PictureHeight);
-        world.UI.ScreenSize = picture;
-        var overlays = new OverlayStack();
-        world.Services.Set(overlays);
-        using var desktopNotifications = DesktopNotifications.OnSessionBus();
-        var fonts = FontSet.Load(world.Log);
-        startup.Mark("world and fonts");
-
-        var content = opening.GetAwaiter().GetResult();
-        startup.Mark("content");
-        if (content.StartErrors.Count == 0 && options.Scene >= content.Scenes.Count)
+        // The devices, the world and, once the content is read, the services come up on a worker while the fonts load.
+        var starting = Task.Run(() => WorldStart.Bring(options, data, opening));
+        var fonts = FontSet.Load(data.Log);
+        startup.Mark("fonts");
+        var started = starting.GetAwaiter().GetResult();
+        var (input, audio, world, overlays, content) = (started.Input, started.Audio, started.World, started.Overlays, started.Content);
+        using var desktopNotifications = started.Notifications;
+        startup.Mark("waiting for the content and the world");
+        if (started.SceneOutOfRange)
         {
             data.Log.Error(CommandLine.SceneRangeMessage(content.Scenes.Count));
             fonts.Dispose();
@@ -94,18 +86,13 @@ public static class GameHost
             return BadSceneExitCode;
         }
 
-        content.SetUp(world, folder, DesktopDevices.Machine(world.Log, desktopNotifications));
-        foreach (var scene in content.Scenes)
-        {
-            world.Scenes.Add(scene);
-        }
-
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
+        var picture = new Vector2(PictureWidth, PictureHeight);
         var textures = new TextureLibrary(painting.GetAwaiter().GetResult(), world.Log);
         startup.Mark("art");
         var overlayCanvas = new RaylibOverlayCanvas(fonts, textures) { Picture = picture };
@@ -158,6 +145,7 @@ public static class GameHost
                 {
                     startup.Mark("first frame");
                     world.Log.Info(startup.Report());
+                    content.FirstFrameShown?.Invoke();
                 }
 
                 if (last || world.QuitRequested)
@@ -184,13 +172,25 @@ public static class GameHost
     /// </summary>
     public static bool OpenWindow(string title, int framesPerSecond, EngineLog log, bool hidden = false)
     {
-        // Without a display the window library fails, and the next call into it crashes the process: say so first.
-        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
+        if (!TryOpenWindow(title, framesPerSecond, hidden))
         {
             log.Error(NoDisplayMessage);
             return false;
         }
 
+        return true;
+    }
+
+    /// <summary>Opens the game's window as <see cref="OpenWindow"/> does, saying nothing when there is no display to open it on.</summary>
+    private static bool TryOpenWindow(string title, int framesPerSecond, bool hidden)
+    {
+        // Without a display the window library fails, and the next call into it crashes the process: look first.
+        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
+        {
+            return false;
+        }
+
+        // Raylib's own messages are held to warnings, here and on the worker that opens the sound device next.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // No multisampling: nothing is drawn with hard polygon edges that it would smooth, and sampling every pixel
@@ -199,7 +199,6 @@ public static class GameHost
         Raylib.InitWindow(PictureWidth, PictureHeight, title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error(NoDisplayMessage);
             return false;
         }
 
@@ -210,7 +209,6 @@ public static class GameHost
         Raylib.SetTargetFPS(framesPerSecond);
         return true;
     }
-
 
     private static void ToggleOffline(World world)
     {

@@ -11,14 +11,21 @@ namespace Runbound.Desktop.Host;
 public sealed class StartupTimer
 {
     private readonly List<(string Phase, double Seconds)> phases = [];
+    private readonly Func<long> timestamp;
     private readonly long started;
     private long last;
 
     /// <summary>Starts timing; the time before this (the runtime's own start) is the first phase.</summary>
     public StartupTimer()
+        : this(DateTime.Now - Process.GetCurrentProcess().StartTime, Stopwatch.GetTimestamp)
     {
-        var now = Stopwatch.GetTimestamp();
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+    }
+
+    /// <summary>Starts timing a given time after the process started, on a clock of <see cref="Stopwatch"/> ticks.</summary>
+    internal StartupTimer(TimeSpan sinceProcessStart, Func<long> timestamp)
+    {
+        this.timestamp = timestamp;
+        var now = timestamp();
         started = now - (long)(Math.Max(0d, sinceProcessStart.TotalSeconds) * Stopwatch.Frequency);
         last = started;
         Mark("runtime");
@@ -27,7 +34,7 @@ public sealed class StartupTimer
     /// <summary>Ends the phase under way with the given name.</summary>
     public void Mark(string phase)
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = timestamp();
         phases.Add((phase, Stopwatch.GetElapsedTime(last, now).TotalSeconds));
         last = now;
     }

@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     private readonly List<string> sceneNames = [];
     private readonly List<SceneDefinition> scenes = [];
     private readonly Dictionary<string, SceneFile> sceneFiles = new(StringComparer.Ordinal);
+    private readonly List<SceneFile?> sceneFilesByIndex = [];
     private readonly Dictionary<string, TemplateEntry> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SharedValue> tables = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, SharedValue>> names = new(StringComparer.Ordinal);
@@ -40,10 +41,18 @@ public sealed class ContentLibrary
             }
         }
 
-        foreach (var (path, text) in texts.OrderBy(t => t.Key, StringComparer.Ordinal))
+        // Each file parses on its own, so they are parsed side by side; their faults are kept in the files' order.
+        var ordered = texts.OrderBy(t => t.Key, StringComparer.Ordinal).Select(static t => KeyValuePair.Create(t.Key.Replace('\\', '/'), t.Value)).ToArray();
+        var parsed = new (ContentFile File, ErrorSink Errors)[ordered.Length];
+        Parallel.For(0, ordered.Length, i =>
         {
-            var relative = path.Replace('\\', '/');
-            files[relative] = ContentFile.Parse(Display(relative), text, openErrors);
+            var errors = new ErrorSink();
+            parsed[i] = (ContentFile.Parse(Display(ordered[i].Key), ordered[i].Value, errors), errors);
+        });
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            files[ordered[i].Key] = parsed[i].File;
+            openErrors.AddRange(parsed[i].Errors.Errors);
         }
 
         foreach (var (path, contentFile) in files)
@@ -100,6 +109,13 @@ public sealed class ContentLibrary
     /// <summary>Opens content given as texts by path within the folder ("build-list.yaml", "scenes/level.yaml"), as tests write it.</summary>
     public static ContentLibrary FromTexts(IReadOnlyDictionary<string, string> texts, ContentSetup? setup = null)
         => new(ContentFolder.DefaultName, texts, setup ?? new ContentSetup());
+
+    /// <summary>
+    /// Prepares the scene of a build index now, with every template it reaches, so that its load only builds; returns
+    /// its faults (none for a scene the program builds in code, or an index outside the build list).
+    /// </summary>
+    public IReadOnlyList<ContentError> PrepareScene(int buildIndex)
+        => buildIndex >= 0 && buildIndex < scenes.Count && sceneFilesByIndex[buildIndex] is { } sceneFile ? sceneFile.Prepare() : [];
 
     /// <summary>The build index of a scene by its name in the build list, or -1.</summary>
     public int SceneIndex(string name) => sceneNames.IndexOf(name);
@@ -422,12 +438,14 @@ public sealed class ContentLibrary
             }
 
             sceneNames.Add(name);
-            scenes.Add(Definition(name, fileNode, buildList.Path, item));
+            scenes.Add(Definition(name, fileNode, buildList.Path, item, out var sceneFile));
+            sceneFilesByIndex.Add(sceneFile);
         }
     }
 
-    private SceneDefinition Definition(string name, YamlNode? fileNode, string buildListPath, YamlNode item)
+    private SceneDefinition Definition(string name, YamlNode? fileNode, string buildListPath, YamlNode item, out SceneFile? sceneFile)
     {
+        sceneFile = null;
         if (fileNode is null)
         {
             if (setup.CodeScenes.TryGetValue(name, out var build))
@@ -441,14 +459,15 @@ public sealed class ContentLibrary
         }
 
         var relative = (YamlNodes.Text(fileNode) ?? string.Empty).Replace('\\', '/');
-        if (!sceneFiles.TryGetValue(relative, out var sceneFile))
+        if (!sceneFiles.TryGetValue(relative, out var file))
         {
             var missing = new ContentError(buildListPath, (int)fileNode.Start.Line, (int)fileNode.Start.Column, relative, $"no scene file '{relative}' (scene files are under scenes/)");
             openErrors.Add(missing);
             return Refused(name, missing);
         }
 
-        return new SceneDefinition(name, sceneFile.Build, () => [.. openErrors.Errors.Concat(sceneFile.Prepare()).Select(e => e.ToString())]);
+        sceneFile = file;
+        return new SceneDefinition(name, file.Build, () => [.. openErrors.Errors.Concat(file.Prepare()).Select(e => e.ToString())]);
     }
 
     private static SceneDefinition Refused(string name, ContentError error) => new(name, _ => { }, () => [error.ToString()]);

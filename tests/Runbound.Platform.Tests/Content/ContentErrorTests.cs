@@ -437,4 +437,50 @@ public sealed class ContentErrorTests
         Assert.False(test.World.LoadSceneNow(1));
         Assert.Equal("Menu", test.World.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void Syntax_faults_of_many_files_are_listed_in_the_order_of_their_paths()
+    {
+        // The files are parsed side by side; their faults must still come in one order, whichever finishes first.
+        var fixture = new ContentFixture().Level("objects: [{ name: Fine }]");
+        var paths = Enumerable.Range(0, 24).Select(i => $"templates/broken-{(char)('x' - i)}.yaml").ToList();
+        foreach (var path in paths)
+        {
+            fixture.With(path, "templates: [{ name: A");
+        }
+
+        var library = fixture.Open();
+
+        Assert.Equal(paths.Order(StringComparer.Ordinal).Select(p => "content/" + p), library.Errors.Select(e => e.File));
+        Assert.All(library.Errors, e => Assert.Contains("YAML syntax error", e.Message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Preparing_one_scene_of_the_build_list_checks_it_and_what_it_places_but_not_the_rest()
+    {
+        var fixture = new ContentFixture().Level("""
+            objects:
+              - template: Good
+              - name: A
+                components:
+                  - Probee:
+            """);
+        fixture.Files["templates/more.yaml"] = """
+            templates:
+              - name: Good
+              - name: Unplaced
+                components:
+                  - Nowhere:
+            """;
+        var library = fixture.Open();
+
+        var error = Assert.Single(library.PrepareScene(1));
+        Assert.Equal((Level, "Probee"), (error.File, error.Name));
+        Assert.Empty(library.PrepareScene(0));
+        Assert.Empty(library.PrepareScene(2));
+        Assert.Empty(library.PrepareScene(-1));
+
+        // What the scene does not reach is left for a later preparation, which still finds its fault.
+        Assert.Equal(["Nowhere", "Probee"], library.Lint().Select(e => e.Name).Order(StringComparer.Ordinal));
+    }
 }
