@@ -97,4 +97,32 @@ public sealed class RichTextTests
         Assert.Equal(0.25f, run.Color.A);
         Assert.Equal("<b>5</b>", label.PlainText);
     }
+
+    [Fact]
+    public void A_styled_text_parsed_again_holds_only_the_new_text_and_none_of_the_old_one_s_open_tags()
+    {
+        var styled = new StyledText();
+        RichText.Parse("<B >a long first text <color= RED ><size=\"150%\">still open", Base, 20f, styled);
+
+        RichText.Parse("</size>b <i>c</I >", Base, 20f, styled);
+
+        Assert.Equal("</size>b c", styled.Text.ToString());
+        Assert.Equal(2, styled.Count);
+        Assert.Equal(("</size>b ", new TextStyle(Base, 20f, false, false)), (styled.TextOf(0).ToString(), styled.StyleOf(0)));
+        Assert.Equal(("c", new TextStyle(Base, 20f, false, true)), (styled.TextOf(1).ToString(), styled.StyleOf(1)));
+    }
+
+    [Fact]
+    public void Tag_names_and_values_are_read_trimmed_and_in_any_case()
+    {
+        var runs = RichText.Parse("<B >x</ b><color= RED >y</COLOR><size='150%'>z</size>", Base, 20f);
+
+        Assert.Equal(
+            [
+                new TextRun("x", Base, 20f, true, false),
+                new TextRun("y", new Color(0.9f, 0.2f, 0.2f, 0.5f), 20f, false, false),
+                new TextRun("z", Base, 30f, false, false),
+            ],
+            runs);
+    }
 }
