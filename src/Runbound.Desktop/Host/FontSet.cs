@@ -30,26 +30,45 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads the shipped fonts; without them the built-in font stands in and the log says so.</summary>
-    public static FontSet Load(EngineLog log)
+    public static FontSet Load(EngineLog log) => Load(Rasterise(), log);
+
+    /// <summary>
+    /// Rasterises the shipped fonts' glyphs on the processor, the three side by side; null when they are missing. This
+    /// needs no window, so it can run on a worker while the window opens; <see cref="Load(IReadOnlyList{FontAtlas}?, EngineLog)"/>
+    /// finishes the loading on the window's thread.
+    /// </summary>
+    internal static IReadOnlyList<FontAtlas?>? Rasterise()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, FontFolder);
-        var files = new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf" }.Select(f => Path.Combine(folder, f)).ToArray();
+        var files = Files();
         if (!files.All(File.Exists))
         {
-            log.Warning($"The game's fonts are missing from {folder}; the built-in font stands in.");
+            return null;
+        }
+
+        var codepoints = Codepoints();
+        var atlases = new FontAtlas?[files.Length];
+        Parallel.For(0, files.Length, i => atlases[i] = FontAtlas.Rasterise(files[i], AtlasSize, codepoints));
+        return atlases;
+    }
+
+    /// <summary>Makes the fonts of rasterised glyphs (or the built-in font, said in the log, for missing ones); needs the window.</summary>
+    internal static FontSet Load(IReadOnlyList<FontAtlas?>? rasterised, EngineLog log)
+    {
+        if (rasterised is null)
+        {
+            log.Warning($"The game's fonts are missing from {Folder}; the built-in font stands in.");
             var fallback = Raylib.GetFontDefault();
             return new FontSet(fallback, fallback, fallback, owned: false);
         }
 
-        var codepoints = Codepoints();
-        Font LoadOne(string file)
+        Font Make(FontAtlas? atlas)
         {
-            var font = Raylib.LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
+            var font = atlas?.ToFont() ?? Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return font;
         }
 
-        return new FontSet(LoadOne(files[0]), LoadOne(files[1]), LoadOne(files[2]), owned: true);
+        return new FontSet(Make(rasterised[0]), Make(rasterised[1]), Make(rasterised[2]), owned: true);
     }
 
     private Font For(bool isBold, bool isItalic) => isBold ? bold : isItalic ? italic : regular;
@@ -103,7 +122,12 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static int[] Codepoints()
+    private static string Folder => Path.Combine(AppContext.BaseDirectory, FontFolder);
+
+    private static string[] Files() => [.. new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf" }.Select(f => Path.Combine(Folder, f))];
+
+    /// <summary>The code points the fonts are rasterised for: Latin with its accents, and the few signs the texts use.</summary>
+    internal static int[] Codepoints()
     {
         var points = new List<int>();
         points.AddRange(Enumerable.Range(32, 95));

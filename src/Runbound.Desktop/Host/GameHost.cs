@@ -52,10 +52,11 @@ public static class GameHost
         startup.Mark("command line");
 
         // The window and its graphics context have to come up on this thread; the rest of the start runs beside them:
-        // the first use of the serializer and the culture that the first frame would pay for, the art painted on the
-        // processor, and the stores.
+        // the first use of the serializer and the culture that the first frame would pay for, the art painted and the
+        // fonts' glyphs rasterised on the processor, and the stores.
         _ = Task.Run(static () => StartupWarmUp.Run(CultureInfo.CurrentCulture));
         var painting = opening.ContinueWith(static c => TextureLibrary.Paint(c.Result.Painters), TaskScheduler.Default);
+        var rasterising = Task.Run(FontSet.Rasterise);
         var usual = string.IsNullOrWhiteSpace(options.DataDir) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
         var opened = Task.Run(() => DataFolderStores.Open(DataFolder.Resolve(options.DataDir), [new ConsoleLogSink()], DateTime.UtcNow, tighten: usual));
         var windowOpen = TryOpenWindow("Runbound", TargetFramesPerSecond, hidden: true);
@@ -69,9 +70,10 @@ public static class GameHost
             return NoDisplayExitCode;
         }
 
-        // The devices, the world and, once the content is read, the services come up on a worker while the fonts load.
+        // The devices, the world and, once the content is read, the services come up on a worker while the fonts,
+        // rasterised on another, become textures.
         var starting = Task.Run(() => WorldStart.Bring(options, data, opening));
-        var fonts = FontSet.Load(data.Log);
+        var fonts = FontSet.Load(rasterising.GetAwaiter().GetResult(), data.Log);
         startup.Mark("fonts");
         var started = starting.GetAwaiter().GetResult();
         var (input, audio, world, overlays, content) = (started.Input, started.Audio, started.World, started.Overlays, started.Content);
