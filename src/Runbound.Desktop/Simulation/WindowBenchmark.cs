@@ -32,11 +32,12 @@ public static class WindowBenchmark
 
         try
         {
-            var (game, allocated, library) = Measure(options);
+            var (game, allocations) = Measure(options);
             var bare = MeasureBare(options.Frames);
             var culture = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(culture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {options.Frames} frames each after {WarmUpFrames} to warm up, no frame cap"));
-            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us, {allocated:F0} B allocated per frame on the main thread after the first {HeadlessSimulation.WarmUpSeconds:F0} s, {library:F0} B of them inside the physics library's step"));
+            output.WriteLine(string.Create(culture, $"scene {options.Scene}: median frame {game.Median:F0} us, 99th percentile {game.P99:F0} us"));
+            output.WriteLine(string.Create(culture, $"allocated on the main thread after the first {HeadlessSimulation.WarmUpSeconds:F0} s: {allocations.Describe()}"));
             output.WriteLine(string.Create(culture, $"bare Raylib ({ReferenceLayers} full-screen layers, {ReferenceSprites} sprites): median frame {bare.Median:F0} us, 99th percentile {bare.P99:F0} us"));
             output.WriteLine(string.Create(culture, $"scene against bare: median {game.Median / bare.Median:F2}, 99th percentile {game.P99 / bare.P99:F2}"));
             return 0;
@@ -47,7 +48,7 @@ public static class WindowBenchmark
         }
     }
 
-    private static (FrameStatistics Frames, double AllocatedPerFrame, double LibraryPerFrame) Measure(SimulationOptions options)
+    private static (FrameStatistics Frames, FrameAllocations Allocations) Measure(SimulationOptions options)
     {
         using var game = new SimulatedGame(options);
         var picture = new Vector2(GameHost.PictureWidth, GameHost.PictureHeight);
@@ -57,19 +58,18 @@ public static class WindowBenchmark
         var frame = new FramePainter(new WorldPainter(textures), new UiPainter(fonts, textures), new OverlayStack(),
             new RaylibOverlayCanvas(fonts, textures) { Picture = picture }, new DrawGuard(new EngineLog([game.Log])));
         var statistics = new FrameStatistics(options.Frames);
+        var allocations = new FrameAllocations();
+
         // Allocations are counted once the level's pools are built, as in the headless run: from its warm-up on, or
         // over the second half of a run too short for it.
         var countFrom = Math.Min((int)MathF.Round(HeadlessSimulation.WarmUpSeconds / options.FrameTime), options.Frames / 2);
-        long allocatedBefore = 0;
-        long libraryBefore = 0;
+        var madeLastFrame = false;
         for (var i = -WarmUpFrames; i < options.Frames; i++)
         {
-            if (i == countFrom)
-            {
-                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                libraryBefore = game.World.Physics.LibraryAllocatedBytes;
-            }
-
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var libraryBefore = game.World.Physics.LibraryAllocatedBytes;
+            var enteredBefore = game.World.ObjectsEntered;
+            var sceneBefore = game.World.ActiveScene;
             var started = Stopwatch.GetTimestamp();
             game.Step();
             frame.Draw(game.World, new Letterbox(picture, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
@@ -78,12 +78,18 @@ public static class WindowBenchmark
             {
                 statistics.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
             }
+
+            if (i >= countFrom)
+            {
+                // New objects' start handlers run, and their colliders join the physics, in the frame after they were made.
+                var made = game.World.ObjectsEntered != enteredBefore || game.World.ActiveScene != sceneBefore;
+                var madeSomething = made || madeLastFrame;
+                madeLastFrame = made;
+                allocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, game.World.Physics.LibraryAllocatedBytes - libraryBefore, madeSomething);
+            }
         }
 
-        var counted = (double)Math.Max(1, options.Frames - countFrom);
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / counted;
-        var library = (game.World.Physics.LibraryAllocatedBytes - libraryBefore) / counted;
-        return (statistics, allocated, library);
+        return (statistics, allocations);
     }
 
     private static FrameStatistics MeasureBare(int frames)

@@ -15,7 +15,10 @@ public sealed class LocalAdService : AdService, IWorldSystem
 
     private readonly LocalAdSettings settings;
     private readonly Func<double> fillDraw;
-    private readonly List<Action> answers = [];
+    // Answers are taken from one list into the other before they run, so that those they cause wait for the next frame
+    // and the swap allocates nothing.
+    private List<Action> answers = [];
+    private List<Action> answering = [];
     private readonly List<IKavriAdsInitializationListener?> startListeners = [];
     private readonly List<PendingLoad> loads = [];
     private readonly HashSet<string> filled = [];
@@ -190,12 +193,13 @@ public sealed class LocalAdService : AdService, IWorldSystem
         TakeShowRequests(world);
 
         // Requests made by these answers wait for the next frame, so that no answer comes in the frame of its request.
-        var due = answers.ToArray();
-        answers.Clear();
-        foreach (var answer in due)
+        (answers, answering) = (answering, answers);
+        foreach (var answer in answering)
         {
             Guarded(world, answer);
         }
+
+        answering.Clear();
     }
 
     private static bool IsGone(object? listener) => listener is EngineObject { IsDestroyed: true };

@@ -4,7 +4,7 @@ namespace Runbound.Platform.Content;
 internal sealed class PreparedAssignment
 {
     private readonly MemberBinding member;
-    private readonly bool sets;
+    private readonly Action<object, object?>? set;
     private readonly PreparedValue? value;
     private readonly object? constant;
     private readonly PreparedBinding[] bindings;
@@ -13,8 +13,7 @@ internal sealed class PreparedAssignment
     public PreparedAssignment(MemberBinding member, PreparedValue value)
     {
         this.member = member;
-        sets = !member.IsEvent;
-        member.CompileSetterAhead();
+        set = member.Setter;
 
         // Most fields are constants; they are set without asking the value for each copy.
         if (value is ConstantValue fixedValue)
@@ -42,9 +41,9 @@ internal sealed class PreparedAssignment
 
     public void Apply(object target, CopyScope scope, int first)
     {
-        if (sets)
+        if (set is not null)
         {
-            member.Set(target, value is null ? constant : value.Make(scope, first));
+            set(target, value is null ? constant : value.Make(scope, first));
             return;
         }
 

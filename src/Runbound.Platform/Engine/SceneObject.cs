@@ -47,7 +47,7 @@ public sealed class SceneObject : EngineObject
             }
 
             layer = value;
-            LayerChanged?.Invoke(this);
+            layerChanged.Raise(this);
         }
     }
 
@@ -74,8 +74,14 @@ public sealed class SceneObject : EngineObject
 
     internal bool DestroyRequested { get; set; }
 
-    /// <summary>Heard when the layer changes, so that the physics filters the object's colliders again without polling.</summary>
-    internal event Action<SceneObject>? LayerChanged;
+    // Heard when the layer changes, so that the physics filters the object's colliders again without polling.
+    private Listeners<SceneObject> layerChanged;
+
+    /// <summary>Hears every change of the layer from now on.</summary>
+    internal void AddLayerListener(Action<SceneObject> listener) => layerChanged.Add(listener);
+
+    /// <summary>Stops a listener hearing the layer's changes.</summary>
+    internal void RemoveLayerListener(Action<SceneObject> listener) => layerChanged.Remove(listener);
 
     /// <summary>True when the object carries the given tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;

@@ -30,8 +30,8 @@ public sealed class Transform
     /// <summary>Counts every change of this transform or of an ancestor, so that watchers can tell a move.</summary>
     public long Version { get; private set; }
 
-    /// <summary>Heard at every change of this transform or of an ancestor, so that engine systems need not poll.</summary>
-    internal event Action<Transform>? Moved;
+    // Heard at every change of this transform or of an ancestor, so that engine systems need not poll.
+    private Listeners<Transform> moved;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -181,10 +181,16 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Hears every change of this transform or of an ancestor from now on.</summary>
+    internal void AddMovedListener(Action<Transform> listener) => moved.Add(listener);
+
+    /// <summary>Stops a listener hearing this transform's changes.</summary>
+    internal void RemoveMovedListener(Action<Transform> listener) => moved.Remove(listener);
+
     private void Touch()
     {
         Version++;
-        Moved?.Invoke(this);
+        moved.Raise(this);
         foreach (var child in children)
         {
             child.Touch();

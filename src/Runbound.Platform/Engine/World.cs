@@ -89,6 +89,12 @@ public sealed class World
     /// <summary>The loaded scene, or null before the first load.</summary>
     public Scene? ActiveScene => scene;
 
+    /// <summary>
+    /// How many objects have entered the world so far (a scene's, a template copy's, one made in code), so that
+    /// figures of a frame's allocations can set apart the frames that made something new.
+    /// </summary>
+    public long ObjectsEntered { get; private set; }
+
     /// <summary>Root objects of the loaded scene followed by the survivors of scene loads.</summary>
     public WorldRoots Roots => new(scene?.Roots, keptRoots);
 
@@ -309,6 +315,7 @@ public sealed class World
     {
         foreach (var member in root.SelfAndDescendants())
         {
+            ObjectsEntered++;
             member.World = this;
             member.Scene = root.SurvivesSceneLoads ? null : owner;
         }

@@ -33,6 +33,12 @@ internal sealed class BodyMapping
     private long buildCounter;
     private long filteredVersion;
 
+    /// <summary>
+    /// The bytes the library allocated on the main thread while a fixture was put on or taken off a body (its contacts
+    /// and its place in the broad phase), which a collider switched on or off costs.
+    /// </summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     internal BodyMapping(AWorld simulation, ContactBuffer contacts, PhysicsLayers layers)
     {
         this.simulation = simulation;
@@ -50,8 +56,8 @@ internal sealed class BodyMapping
     internal void Enable(Collider2D collider)
     {
         collider.InSimulation = true;
-        collider.Transform.Moved += collider.MovedHandler;
-        collider.Object.LayerChanged += collider.LayerChangedHandler;
+        collider.Transform.AddMovedListener(collider.MovedHandler);
+        collider.Object.AddLayerListener(collider.LayerChangedHandler);
         MarkDirty(collider);
     }
 
@@ -59,8 +65,8 @@ internal sealed class BodyMapping
     {
         collider.InSimulation = false;
         collider.EnableSerial++;
-        collider.Transform.Moved -= collider.MovedHandler;
-        collider.Object.LayerChanged -= collider.LayerChangedHandler;
+        collider.Transform.RemoveMovedListener(collider.MovedHandler);
+        collider.Object.RemoveLayerListener(collider.LayerChangedHandler);
         RemoveFixture(collider);
     }
 
@@ -77,7 +83,7 @@ internal sealed class BodyMapping
 
     internal void Enable(RigidBody2D body)
     {
-        body.Transform.Moved += body.MovedHandler;
+        body.Transform.AddMovedListener(body.MovedHandler);
         if (body.Body is { } existing)
         {
             existing.Enabled = true;
@@ -94,7 +100,7 @@ internal sealed class BodyMapping
 
     internal void Disable(RigidBody2D body)
     {
-        body.Transform.Moved -= body.MovedHandler;
+        body.Transform.RemoveMovedListener(body.MovedHandler);
         if (body.Body is { } existing)
         {
             existing.Enabled = false;
@@ -480,14 +486,17 @@ internal sealed class BodyMapping
         }
 
         // Mass matters only on a rigid body's own body, which may turn dynamic at any time.
-        var fixture = new Fixture(collider.CreateShape(spec, attached is null ? 0f : Density))
+        var density = attached is null ? 0f : Density;
+        var fixture = TakeSpare(collider, spec, density) ?? new Fixture(collider.CreateShape(spec, density))
         {
             IsSensor = spec.IsTrigger,
             Friction = spec.Friction,
             Restitution = spec.Bounciness,
             Tag = collider,
         };
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         host.Add(fixture);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         ApplyFilter(fixture, collider.Object.Layer);
         collider.Fixture = fixture;
         collider.Host = host;
@@ -519,7 +528,11 @@ internal sealed class BodyMapping
         }
         else if (collider.Fixture is { } fixture && collider.Host is { World: not null } host)
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             host.Remove(fixture);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            collider.SpareFixture = fixture;
+            collider.SpareSpec = collider.Spec;
             if (collider.Attached is { } attached && attached.Body == host)
             {
                 attached.ApplyMass();
@@ -529,5 +542,12 @@ internal sealed class BodyMapping
         collider.Fixture = null;
         collider.Host = null;
         collider.Attached = null;
+    }
+
+    private static Fixture? TakeSpare(Collider2D collider, ShapeSpec spec, float density)
+    {
+        var spare = collider.SpareFixture;
+        collider.SpareFixture = null;
+        return spare is { Body: null } && spare.Shape.Density == density && collider.SpareSpec.SameAs(spec) ? spare : null;
     }
 }

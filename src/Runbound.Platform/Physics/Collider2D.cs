@@ -72,6 +72,12 @@ public abstract class Collider2D : Component
     /// <summary>The shape the fixture was built from.</summary>
     internal ShapeSpec Spec { get; set; }
 
+    // The fixture taken off when the collider was switched off, kept with the shape it was built for, so that switching
+    // it on again (a pooled platform, a sword's hit area) puts the same fixture back instead of building another.
+    internal Fixture? SpareFixture { get; set; }
+
+    internal ShapeSpec SpareSpec { get; set; }
+
     /// <summary>True while the collider is enabled and active, so that it belongs in the physics world.</summary>
     internal bool InSimulation { get; set; }
 

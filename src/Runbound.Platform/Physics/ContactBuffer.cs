@@ -158,7 +158,12 @@ internal sealed class ContactBuffer
             return;
         }
 
-        receivers.AddRange(receiver.Components);
+        // Copied, since a handler may add or remove components; by index, since the view is not a collection.
+        var components = receiver.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            receivers.Add(components[i]);
+        }
         Collision2D? collision = null;
         foreach (var component in receivers)
         {

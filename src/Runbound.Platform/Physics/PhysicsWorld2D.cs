@@ -68,10 +68,10 @@ public sealed class PhysicsWorld2D : IWorldSystem
     public PhysicsLayers Layers { get; } = new();
 
     /// <summary>
-    /// The bytes allocated on the main thread inside the physics library's steps so far, contact callbacks included,
-    /// so that figures of the game's own allocations can set the library's apart.
+    /// The bytes allocated on the main thread inside the physics library so far (its steps, contact callbacks included,
+    /// and fixtures put on or taken off bodies), so that figures of the game's own allocations can set the library's apart.
     /// </summary>
-    public long LibraryAllocatedBytes => step.LibraryAllocatedBytes;
+    public long LibraryAllocatedBytes => step.LibraryAllocatedBytes + bodies.LibraryAllocatedBytes;
 
     /// <summary>The library's world, for measurements that compare the engine with it.</summary>
     internal AWorld Simulation => simulation;

@@ -79,7 +79,7 @@ public sealed class RenderIndex : IWorldSystem
             renderer.IndexSequence = ++nextSequence;
         }
 
-        renderer.Transform.Moved += renderer.MovedHandler;
+        renderer.Transform.AddMovedListener(renderer.MovedHandler);
         changed.Add(renderer);
         Count++;
     }
@@ -91,7 +91,7 @@ public sealed class RenderIndex : IWorldSystem
             return;
         }
 
-        renderer.Transform.Moved -= renderer.MovedHandler;
+        renderer.Transform.RemoveMovedListener(renderer.MovedHandler);
         changed.Remove(renderer);
         Unfile(renderer);
         renderer.Index = null;

@@ -185,6 +185,53 @@ public sealed class ContactTests
         Assert.Equal(["entry Zone", "entry Zone"], player.Journal().Lines);
     }
 
+    // A sword's hit area or a pooled platform's ground goes on and off many times in a run.
+    [Fact]
+    public void A_trigger_switched_off_and_on_in_place_is_entered_each_time_and_allocates_nothing_outside_the_library()
+    {
+        SceneObject zone = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            // No journals: their lines are texts, which would be counted.
+            zone = scene.Add("Zone", o =>
+            {
+                var area = o.AddComponent<BoxCollider2D>();
+                area.Size = new Vector2(4f, 4f);
+                area.IsTrigger = true;
+                o.AddComponent<EntryCounter>();
+            });
+            scene.Add("Player", o =>
+            {
+                o.AddComponent<RigidBody2D>().GravityScale = 0f;
+                o.AddComponent<BoxCollider2D>();
+            });
+        });
+        var collider = zone.GetComponent<BoxCollider2D>()!;
+        var physics = test.World.Physics;
+        test.Step(2);
+        Toggle(test, collider);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var libraryBefore = physics.LibraryAllocatedBytes;
+        for (var i = 0; i < 20; i++)
+        {
+            Toggle(test, collider);
+        }
+
+        var outsideLibrary = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - libraryBefore);
+        Assert.Equal(0, outsideLibrary);
+        Assert.Equal(22, zone.GetComponent<EntryCounter>()!.Entries);
+        Assert.Same(collider, physics.OverlapCircle(Vector2.Zero, 0.1f, LayerMask.Everything));
+
+        static void Toggle(TestWorld test, BoxCollider2D collider)
+        {
+            collider.Enabled = false;
+            test.Step();
+            collider.Enabled = true;
+            test.Step();
+        }
+    }
+
     [Fact]
     public void Destroying_an_object_inside_a_trigger_gives_the_trigger_one_exit()
     {
