@@ -4,7 +4,7 @@ namespace Runbound.Platform.Content;
 internal sealed class PreparedAssignment
 {
     private readonly MemberBinding member;
-    private readonly Action<object, object?>? set;
+    private readonly bool sets;
     private readonly PreparedValue? value;
     private readonly object? constant;
     private readonly PreparedBinding[] bindings;
@@ -13,7 +13,8 @@ internal sealed class PreparedAssignment
     public PreparedAssignment(MemberBinding member, PreparedValue value)
     {
         this.member = member;
-        set = member.Setter;
+        sets = !member.IsEvent;
+        member.CompileSetterAhead();
 
         // Most fields are constants; they are set without asking the value for each copy.
         if (value is ConstantValue fixedValue)
@@ -41,9 +42,9 @@ internal sealed class PreparedAssignment
 
     public void Apply(object target, CopyScope scope, int first)
     {
-        if (set is not null)
+        if (sets)
         {
-            set(target, value is null ? constant : value.Make(scope, first));
+            member.Set(target, value is null ? constant : value.Make(scope, first));
             return;
         }
 

@@ -432,7 +432,7 @@ internal sealed partial class TreePreparer
                 new SceneObject("scratch").AddComponent(component.Scratch);
             }
 
-            member.Set(component.Scratch, value);
+            member.SetOnce(component.Scratch, value);
             return true;
         }
         catch (Exception refused) when (refused is ArgumentException or InvalidOperationException or FormatException or TargetInvocationException)

@@ -42,7 +42,7 @@ internal sealed class TypeBinding
             }
             else if (!field.IsInitOnly)
             {
-                AddMember(field.Name, field.FieldType, () => Setter(type, field), null, () => new NullabilityInfoContext().Create(field));
+                AddMember(field.Name, field.FieldType, () => Setter(type, field), null, () => new NullabilityInfoContext().Create(field), field.SetValue);
             }
         }
 
@@ -60,7 +60,7 @@ internal sealed class TypeBinding
             }
             else if (property.SetMethod is { IsPublic: true } setter)
             {
-                AddMember(property.Name, property.PropertyType, () => Setter(type, setter, property.PropertyType), null, () => new NullabilityInfoContext().Create(property));
+                AddMember(property.Name, property.PropertyType, () => Setter(type, setter, property.PropertyType), null, () => new NullabilityInfoContext().Create(property), property.SetValue);
             }
         }
     }
@@ -76,8 +76,8 @@ internal sealed class TypeBinding
 
     public MemberBinding? Member(string name) => members.GetValueOrDefault(name);
 
-    private void AddMember(string name, Type valueType, Func<Action<object, object?>>? makeSetter, Func<Func<object, object?>>? makeGetter, Func<NullabilityInfo?> readNullability)
-        => members.TryAdd(name, new MemberBinding(name, valueType, makeSetter, makeGetter, readNullability));
+    private void AddMember(string name, Type valueType, Func<Action<object, object?>>? makeSetter, Func<Func<object, object?>>? makeGetter, Func<NullabilityInfo?> readNullability, Action<object, object?>? setOnce = null)
+        => members.TryAdd(name, new MemberBinding(name, valueType, makeSetter, makeGetter, readNullability, setOnce));
 
     private static int Depth(Type type)
     {
