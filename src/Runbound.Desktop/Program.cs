@@ -11,15 +11,17 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new StartupTimer();
-        var launch = CommandLine.Parse(args, int.MaxValue).Options;
-        GameData.Choose(launch?.Content);
-
-        // The content is read and prepared on a worker while the window opens, which has to be on this thread; the
-        // host checks --scene against the content's build list once it is there.
-        var content = Task.Run(() => OpenContent(launch?.Scene ?? 0));
-        var root = CommandLine.Build(options => GameHost.Run(options, content, startup), int.MaxValue);
+        var root = CommandLine.Build(options => RunGame(options, startup), int.MaxValue);
         root.Subcommands.Add(SimulateCommand.Build());
         return root.Parse(args).Invoke();
+    }
+
+    private static int RunGame(LaunchOptions options, StartupTimer startup)
+    {
+        // The content is read and prepared on a worker while the window opens, which has to be on this thread; the
+        // host checks --scene against the content's build list once it is there.
+        GameData.Choose(options.Content);
+        return GameHost.Run(options, Task.Run(() => OpenContent(options.Scene)), startup);
     }
 
     private static GameContent OpenContent(int startScene)
