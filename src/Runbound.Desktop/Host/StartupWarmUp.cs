@@ -9,9 +9,11 @@ namespace Runbound.Desktop.Host;
 /// <summary>
 /// The first use of the library code that the game's first frame would otherwise wait for on the host's thread, run on
 /// a worker while the window opens: the JSON serializer builds its description of a notification channel and its
-/// writers and readers once, and the device culture reads its date formats once (together about 45 ms of a first step
-/// that took 70). It works on values of its own: it reads and writes no file, store or log and reaches no service, so it
-/// may run beside the start in any order, and what it leaves behind is only what those libraries cache for any caller.
+/// writers and readers once (about 40 ms of a first step that took 70), the device culture reads its date formats once
+/// (10 ms), and the machine's network interfaces are listed once, as the menu's connection watcher lists them (7 ms).
+/// It works on values of its own: it reads nothing of the game's, writes nothing, logs nothing and reaches no service,
+/// so it may run beside the start in any order, and what it leaves behind is only what those libraries cache for any
+/// caller.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -31,6 +33,9 @@ public static class StartupWarmUp
         using (JsonDocument.Parse(text))
         {
         }
+
+        // The menu's connection watcher asks the machine's network interfaces at its start.
+        _ = MachineNetwork.Read();
 
         // The daily ad limits keep their day in the device culture's general format and read it back at the next look.
         var device = new DeviceCulture(culture);
