@@ -70,6 +70,21 @@ internal sealed class BodyMapping
         RemoveFixture(collider);
     }
 
+    /// <summary>Takes a destroyed collider's own static body, kept while it was switched off, out of the library's world.</summary>
+    internal void Forget(Collider2D collider)
+    {
+        if (collider.OwnStaticBody is { World: not null } own)
+        {
+            simulation.Remove(own);
+        }
+
+        collider.OwnStaticBody = null;
+        collider.SpareFixture = null;
+        collider.Fixture = null;
+        collider.Host = null;
+        collider.Attached = null;
+    }
+
     internal void MarkDirty(Collider2D collider)
     {
         if (!collider.InSimulation || collider.Queued)
@@ -424,6 +439,11 @@ internal sealed class BodyMapping
             return;
         }
 
+        if (collider.OwnStaticBody is { World: null })
+        {
+            collider.OwnStaticBody = null;
+        }
+
         if (collider.OwnStaticBody is { } own)
         {
             var (position, angle) = Pose(collider.Transform);
@@ -448,9 +468,10 @@ internal sealed class BodyMapping
             return;
         }
 
-        if (IsGround(collider.Host))
+        // Moved or reshaped by code, or switched on again somewhere else than it was switched off (a platform back
+        // from its pool): a body of its own, so that later moves and returns only shift that body.
+        if (IsGround(collider.Host) || (collider.Host is null && collider.SpareFixture is not null && !collider.SpareSpec.SameAs(placed)))
         {
-            // Moved or reshaped by code: give it a body of its own so that later moves only shift that body.
             var (position, angle) = Pose(collider.Transform);
             var body = simulation.CreateBody(position, angle, BodyType.Static);
             collider.OwnStaticBody = body;
@@ -517,16 +538,14 @@ internal sealed class BodyMapping
 
     private void RemoveFixture(Collider2D collider)
     {
-        if (collider.OwnStaticBody is { } own)
+        // A body of its own is kept, empty, so that a pooled platform comes back elsewhere by moving it and putting
+        // the spare fixture back. (Switching the body off and on would find its contacts a step late.)
+        if (collider.OwnStaticBody is { World: null })
         {
-            if (own.World is not null)
-            {
-                simulation.Remove(own);
-            }
-
             collider.OwnStaticBody = null;
         }
-        else if (collider.Fixture is { } fixture && collider.Host is { World: not null } host)
+
+        if (collider.Fixture is { } fixture && collider.Host is { World: not null } host)
         {
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             host.Remove(fixture);

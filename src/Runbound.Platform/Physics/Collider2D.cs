@@ -134,6 +134,9 @@ public abstract class Collider2D : Component
     /// <inheritdoc />
     protected override void OnDisable() => World.Physics.Disable(this);
 
+    /// <inheritdoc />
+    protected override void OnDestroyed() => World.Physics.Forget(this);
+
     /// <summary>Stores a shape setting and asks for the fixture to be rebuilt.</summary>
     protected void Change<T>(ref T field, T value)
     {

@@ -116,6 +116,8 @@ public sealed class PhysicsWorld2D : IWorldSystem
 
     internal void Disable(Collider2D collider) => bodies.Disable(collider);
 
+    internal void Forget(Collider2D collider) => bodies.Forget(collider);
+
     internal void MarkDirty(Collider2D collider) => bodies.MarkDirty(collider);
 
     internal void MarkMoved(Collider2D collider)

@@ -232,6 +232,67 @@ public sealed class ContactTests
         }
     }
 
+    // A pooled platform is switched off, moved while off and switched on somewhere else, again and again.
+    [Fact]
+    public void A_trigger_that_comes_back_elsewhere_is_met_there_only_allocates_nothing_and_leaves_no_body_when_destroyed()
+    {
+        SceneObject zone = null!;
+        SceneObject left = null!;
+        SceneObject right = null!;
+        using var test = TestWorld.WithScene(scene =>
+        {
+            zone = scene.Add("Platform", o =>
+            {
+                var area = o.AddComponent<BoxCollider2D>();
+                area.Size = new Vector2(2f, 2f);
+                area.IsTrigger = true;
+            });
+            left = Resting(scene, "Left", new Vector2(-10f, 0f));
+            right = Resting(scene, "Right", new Vector2(10f, 0f));
+        });
+        var physics = test.World.Physics;
+        test.Step(2);
+        var bodiesAtStart = physics.Simulation.BodyList.Count;
+        MoveTo(test, zone, -10f);
+        MoveTo(test, zone, 10f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var libraryBefore = physics.LibraryAllocatedBytes;
+        for (var i = 0; i < 10; i++)
+        {
+            MoveTo(test, zone, -10f);
+            MoveTo(test, zone, 10f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - libraryBefore));
+        Assert.Equal(11, left.GetComponent<EntryCounter>()!.Entries);
+        Assert.Equal(11, right.GetComponent<EntryCounter>()!.Entries);
+        Assert.Equal("Platform", physics.OverlapCircle(new Vector2(10f, 0f), 0.1f, LayerMask.Everything)?.Object.Name);
+        Assert.Null(physics.OverlapCircle(new Vector2(0f, 0f), 0.1f, LayerMask.Everything));
+        Assert.Equal("Left", physics.OverlapCircle(new Vector2(-10f, 0f), 0.1f, LayerMask.Everything)?.Object.Name);
+
+        test.World.Destroy(zone);
+        test.Step();
+        Assert.Equal(bodiesAtStart, physics.Simulation.BodyList.Count);
+
+        static void MoveTo(TestWorld test, SceneObject zone, float x)
+        {
+            zone.SetActive(false);
+            test.Step();
+            zone.Transform.Position = new Vector3(x, 0f, 0f);
+            zone.SetActive(true);
+            test.Step();
+        }
+
+        static SceneObject Resting(Scene scene, string name, Vector2 position) => scene.Add(name, o =>
+        {
+            o.Transform.Position = new Vector3(position, 0f);
+            o.AddComponent<RigidBody2D>().GravityScale = 0f;
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+            o.AddComponent<EntryCounter>();
+        });
+    }
+
     [Fact]
     public void Destroying_an_object_inside_a_trigger_gives_the_trigger_one_exit()
     {
