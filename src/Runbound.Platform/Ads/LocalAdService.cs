@@ -17,8 +17,8 @@ public sealed class LocalAdService : AdService, IWorldSystem
     private readonly Func<double> fillDraw;
     // Answers are taken from one list into the other before they run, so that those they cause wait for the next frame
     // and the swap allocates nothing.
-    private List<Action> answers = [];
-    private List<Action> answering = [];
+    private List<PendingAnswer> answers = [];
+    private List<PendingAnswer> answering = [];
     private readonly List<IKavriAdsInitializationListener?> startListeners = [];
     private readonly List<PendingLoad> loads = [];
     private readonly HashSet<string> filled = [];
@@ -119,17 +119,17 @@ public sealed class LocalAdService : AdService, IWorldSystem
         ArgumentNullException.ThrowIfNull(listener);
         if (string.IsNullOrWhiteSpace(placementId))
         {
-            Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId ?? string.Empty, KavriAdsLoadError.InvalidArgument, "The placement id is empty."));
+            FailLoad(listener, placementId ?? string.Empty, KavriAdsLoadError.InvalidArgument, "The placement id is empty.");
             return;
         }
 
         switch (start)
         {
             case StartState.NotRequested:
-                Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId, KavriAdsLoadError.InitializeFailed, "The ad service has not been started."));
+                FailLoad(listener, placementId, KavriAdsLoadError.InitializeFailed, "The ad service has not been started.");
                 break;
             case StartState.Failed:
-                Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage));
+                FailLoad(listener, placementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage);
                 break;
             default:
                 // A load made while the service starts is served once it has started.
@@ -204,11 +204,11 @@ public sealed class LocalAdService : AdService, IWorldSystem
 
     private static bool IsGone(object? listener) => listener is EngineObject { IsDestroyed: true };
 
-    private static void Guarded(World world, Action answer)
+    private static void Guarded(World world, PendingAnswer answer)
     {
         try
         {
-            answer();
+            answer.Run();
         }
         catch (Exception exception)
         {
@@ -224,26 +224,31 @@ public sealed class LocalAdService : AdService, IWorldSystem
             return;
         }
 
-        answers.Add(() =>
+        answers.Add(new PendingAnswer(() =>
         {
             // A listener whose object has gone with its scene hears nothing more.
             if (!IsGone(listener))
             {
                 call(listener);
             }
-        });
+        }));
     }
+
+    // The answer a load gets most often, the one a level's shop items wait for each time they come back, is kept as
+    // data rather than a closure, so that it allocates nothing.
+    private void AnswerLoaded(IKavriAdsLoadListener listener, string placementId)
+        => answers.Add(new PendingAnswer(null, listener, placementId));
 
     // A banner callback is a method of its owner; an owner whose object has gone hears nothing more.
     private void AnswerBanner<TCallback>(TCallback callback, Action<TCallback> call)
         where TCallback : Delegate
-        => answers.Add(() =>
+        => answers.Add(new PendingAnswer(() =>
         {
             if (!IsGone(callback.Target))
             {
                 call(callback);
             }
-        });
+        }));
 
     private void AdvanceStart(float realSeconds)
     {
@@ -274,7 +279,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
 
             foreach (var load in loads)
             {
-                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage));
+                FailLoad(load.Listener, load.PlacementId, KavriAdsLoadError.InitializeFailed, StartFailureMessage);
             }
 
             loads.Clear();
@@ -309,25 +314,36 @@ public sealed class LocalAdService : AdService, IWorldSystem
             load.Remaining -= realSeconds;
             if (load.Remaining > 0f)
             {
+                loads[i] = load;
                 continue;
             }
 
             loads.RemoveAt(i--);
-            if (settings.LoadFailure is { } error)
-            {
-                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, error, $"The ad of {load.PlacementId} failed to load."));
-            }
-            else if (!Fills())
-            {
-                Answer(load.Listener, l => l.OnKavriAdsFailedToLoad(load.PlacementId, KavriAdsLoadError.NoFill, $"No ad is available for {load.PlacementId}."));
-            }
-            else
-            {
-                filled.Add(load.PlacementId);
-                Answer(load.Listener, l => l.OnKavriAdsAdLoaded(load.PlacementId));
-            }
+            FinishLoad(load);
         }
     }
+
+    private void FinishLoad(PendingLoad load)
+    {
+        if (settings.LoadFailure is { } error)
+        {
+            FailLoad(load.Listener, load.PlacementId, error, $"The ad of {load.PlacementId} failed to load.");
+        }
+        else if (!Fills())
+        {
+            FailLoad(load.Listener, load.PlacementId, KavriAdsLoadError.NoFill, $"No ad is available for {load.PlacementId}.");
+        }
+        else
+        {
+            filled.Add(load.PlacementId);
+            AnswerLoaded(load.Listener, load.PlacementId);
+        }
+    }
+
+    // A method of its own: a closure in a method is made when the method begins, whichever branch then runs, so the
+    // loads that succeed (and every frame a load waits) would pay for the failures' closure.
+    private void FailLoad(IKavriAdsLoadListener listener, string placementId, KavriAdsLoadError error, string message)
+        => Answer(listener, l => l.OnKavriAdsFailedToLoad(placementId, error, message));
 
     private void AdvanceBanner(float realSeconds)
     {
@@ -449,7 +465,7 @@ public sealed class LocalAdService : AdService, IWorldSystem
         }
 
         Answer(listener, l => l.OnKavriAdsShowComplete(presentation.PlacementId, state));
-        answers.Add(() => RaiseShowEnded(presentation.PlacementId, state));
+        answers.Add(new PendingAnswer(() => RaiseShowEnded(presentation.PlacementId, state)));
     }
 
     private void ClickShow(LocalAdPresentation presentation)
@@ -473,12 +489,21 @@ public sealed class LocalAdService : AdService, IWorldSystem
         public float Remaining { get; set; } = remaining;
     }
 
-    private sealed class PendingLoad(string placementId, IKavriAdsLoadListener listener, float remaining)
+    private record struct PendingLoad(string PlacementId, IKavriAdsLoadListener Listener, float Remaining);
+
+    // An answer waiting for the next frame: a closure, or a load's success kept as data.
+    private readonly record struct PendingAnswer(Action? Call, IKavriAdsLoadListener? Loaded = null, string? PlacementId = null)
     {
-        public string PlacementId { get; } = placementId;
-
-        public IKavriAdsLoadListener Listener { get; } = listener;
-
-        public float Remaining { get; set; } = remaining;
+        public void Run()
+        {
+            if (Call is not null)
+            {
+                Call();
+            }
+            else if (!IsGone(Loaded))
+            {
+                Loaded!.OnKavriAdsAdLoaded(PlacementId!);
+            }
+        }
     }
 }

@@ -258,6 +258,36 @@ public sealed class LocalAdServiceTests
         Assert.Empty(test.Errors);
     }
 
+    // A platform's shop item loads its ad each time it comes back from the pool.
+    [Fact]
+    public void Loads_made_again_and_again_are_answered_without_allocating()
+    {
+        var (test, ads) = Make();
+        using var _ = test;
+        var listener = new SceneObject("Listener").AddComponent<ListeningComponent>();
+        ads.Initialize("game", testMode: true);
+        test.StepSeconds(1f);
+
+        // Two rounds, since the answers alternate between two lists that each grow once.
+        LoadAndWait(test, ads, listener);
+        LoadAndWait(test, ads, listener);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            LoadAndWait(test, ads, listener);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, listener.Heard);
+
+        static void LoadAndWait(TestWorld test, LocalAdService ads, IKavriAdsLoadListener listener)
+        {
+            ads.Load(Placement, listener);
+            test.Step(40);
+        }
+    }
+
     [Fact]
     public void A_banner_loads_shows_hides_and_shows_again_without_a_new_load()
     {
