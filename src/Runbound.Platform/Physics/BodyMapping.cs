@@ -439,11 +439,6 @@ internal sealed class BodyMapping
             return;
         }
 
-        if (collider.OwnStaticBody is { World: null })
-        {
-            collider.OwnStaticBody = null;
-        }
-
         if (collider.OwnStaticBody is { } own)
         {
             var (position, angle) = Pose(collider.Transform);
@@ -538,13 +533,8 @@ internal sealed class BodyMapping
 
     private void RemoveFixture(Collider2D collider)
     {
-        // A body of its own is kept, empty, so that a pooled platform comes back elsewhere by moving it and putting
-        // the spare fixture back. (Switching the body off and on would find its contacts a step late.)
-        if (collider.OwnStaticBody is { World: null })
-        {
-            collider.OwnStaticBody = null;
-        }
-
+        // A body of its own stays, empty, so that a pooled platform comes back elsewhere by moving it and putting the
+        // spare fixture back. (Switching the body off and on would find its contacts a step late.)
         if (collider.Fixture is { } fixture && collider.Host is { World: not null } host)
         {
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

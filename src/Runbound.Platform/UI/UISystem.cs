@@ -138,8 +138,6 @@ public sealed class UISystem : IWorldSystem
 
         (drawOrder, spareDrawOrder) = (spareDrawOrder, drawOrder);
         (inputOrder, spareInputOrder) = (spareInputOrder, inputOrder);
-        found.Clear();
-        layers.Clear();
     }
 
     // The layer that an object's nearest modal ancestor opened, 1-based; 0 outside every modal layer.
