@@ -60,24 +60,20 @@ public sealed class UiPainter(FontSet fonts, TextureLibrary textures)
         }
     }
 
-    private LaidText LabelText(int place)
+    private LaidText LabelText(int place) => Held(labelTexts, place) ?? (labelTexts[place] = fonts.NewText());
+
+    private ShownFieldText FieldText(int place) => Held(fieldTexts, place) ?? (fieldTexts[place] = new ShownFieldText(measure));
+
+    // What a place in the drawing order holds, the list grown to reach it.
+    private static T? Held<T>(List<T?> slots, int place)
+        where T : class
     {
-        while (labelTexts.Count <= place)
+        while (slots.Count <= place)
         {
-            labelTexts.Add(null);
+            slots.Add(null);
         }
 
-        return labelTexts[place] ??= fonts.NewText();
-    }
-
-    private ShownFieldText FieldText(int place)
-    {
-        while (fieldTexts.Count <= place)
-        {
-            fieldTexts.Add(null);
-        }
-
-        return fieldTexts[place] ??= new ShownFieldText(measure);
+        return slots[place];
     }
 
     /// <summary>An element's box in picture pixels (top left, y down).</summary>
